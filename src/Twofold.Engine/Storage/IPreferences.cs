@@ -1,0 +1,31 @@
+namespace Twofold.Engine.Storage;
+
+/// <summary>
+/// The persistent preferences store: integer, float and string values by key. Writes are held in memory
+/// until <see cref="Flush"/>, which makes them durable.
+/// </summary>
+public interface IPreferences
+{
+    bool HasKey(string key);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    void Flush();
+
+    /// <summary>The stored value's invariant text ("1", "0.5", "Scene01"), or null when the key is absent.</summary>
+    string? GetInvariantText(string key);
+}

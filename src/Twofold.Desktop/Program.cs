@@ -1,0 +1,3 @@
+using Twofold.Desktop.Cli;
+
+return CommandLine.Build().Parse(args).Invoke();

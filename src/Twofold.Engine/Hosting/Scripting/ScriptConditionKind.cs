@@ -1,0 +1,19 @@
+namespace Twofold.Engine.Hosting.Scripting;
+
+public enum ScriptConditionKind
+{
+    /// <summary>A scene of this name is loaded.</summary>
+    Scene,
+
+    /// <summary>An object is (or is not) active in the hierarchy.</summary>
+    Active,
+
+    /// <summary>A preference has this invariant text; with no value, the key exists.</summary>
+    Pref,
+
+    /// <summary>A preference key does not exist.</summary>
+    NoPref,
+
+    /// <summary>A log line containing the text has been written since the script started.</summary>
+    Log,
+}

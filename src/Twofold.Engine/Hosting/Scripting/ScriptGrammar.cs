@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Twofold.Engine.Hosting.Scripting;
+
+/// <summary>
+/// The input-script language, in one place. One command a line; blank lines and lines starting with '#' are
+/// ignored. Tokens are separated by spaces; a token with spaces goes in double quotes. Screen points are pixels
+/// with the origin at the bottom-left corner and y up, like the engine's; world points are world units.
+/// <code>
+/// wait SECONDS                          let this much unscaled time pass (frames of 1/60 s when headless)
+/// wait-frames N                         let N frames pass
+/// tap PATH                              press and, a frame later, release on an object: the centre of an interface
+///                                       rectangle, else the object's position through the main camera
+/// tap-world X Y                         the same at a world point
+/// tap-screen X Y                        the same at a screen point
+/// press X Y | move X Y | release        the primary contact
+/// press2 X Y | move2 X Y | release2     the secondary contact
+/// drag A to B over SECONDS              press at A, move in a straight line frame by frame, release at B;
+///                                       A and B are PATHs or X,Y screen points
+/// expect scene NAME                     a scene of that name is loaded
+/// expect active PATH true|false         the object is (not) active in the hierarchy
+/// expect pref KEY VALUE                 the stored value's invariant text is VALUE ("1", "0.5", "Scene01")
+/// expect pref KEY                       the key exists
+/// expect no-pref KEY                    the key does not exist
+/// expect log TEXT                       a log line containing TEXT (the rest of the line) has been written
+/// wait-until CONDITION within SECONDS   step frames until a condition of expect holds (scene, active, pref,
+///                                       no-pref, log), failing after SECONDS of unscaled time
+/// screenshot FILE                       save the window as PNG (ignored with a warning when headless)
+/// log TEXT                              write TEXT to the platform log
+/// set-pref KEY int|float|string VALUE   write a preference and flush the store (to set up a test)
+/// </code>
+/// Exit codes of a scripted run: 0 when the script ended with every expectation held, 1 when an expectation
+/// failed or a wait timed out, 2 when the script cannot be read.
+/// </summary>
+public static class ScriptGrammar
+{
+    public static IReadOnlyList<ScriptCommand> ParseFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptParseException(path, 0, $"cannot read the script: {ex.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text, string file)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].TrimEnd('\r').Trim();
+            if (line.Length == 0 || line[0] == '#')
+                continue;
+            commands.Add(ParseLine(line, i + 1, file));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand ParseLine(string line, int number, string file)
+    {
+        var tokens = Tokenize(line, number, file);
+        var name = tokens[0];
+        var reader = new TokenReader(tokens, line, number, file);
+        var command = name switch
+        {
+            "wait" => new ScriptCommand(number, ScriptCommandKind.Wait) { Seconds = reader.Seconds(1) },
+            "wait-frames" => new ScriptCommand(number, ScriptCommandKind.WaitFrames) { Frames = reader.Count(1) },
+            "tap" => new ScriptCommand(number, ScriptCommandKind.Tap) { Argument = reader.Token(1, "PATH") },
+            "tap-world" => new ScriptCommand(number, ScriptCommandKind.TapWorld) { Point = reader.Point(1) },
+            "tap-screen" => new ScriptCommand(number, ScriptCommandKind.TapScreen) { Point = reader.Point(1) },
+            "press" or "press2" => new ScriptCommand(number, ScriptCommandKind.Press) { Contact = name == "press" ? 0 : 1, Point = reader.Point(1) },
+            "move" or "move2" => new ScriptCommand(number, ScriptCommandKind.Move) { Contact = name == "move" ? 0 : 1, Point = reader.Point(1) },
+            "release" or "release2" => new ScriptCommand(number, ScriptCommandKind.Release) { Contact = name == "release" ? 0 : 1 },
+            "drag" => ParseDrag(reader, number),
+            "expect" => ParseCondition(reader, number, ScriptCommandKind.Expect, 1, tokens.Count),
+            "wait-until" => ParseWaitUntil(reader, number, tokens),
+            "screenshot" => new ScriptCommand(number, ScriptCommandKind.Screenshot) { Argument = reader.Token(1, "FILE") },
+            "log" => new ScriptCommand(number, ScriptCommandKind.Log) { Argument = reader.Rest(1, "TEXT") },
+            "set-pref" => ParseSetPref(reader, number),
+            _ => throw new ScriptParseException(file, number, $"unknown command '{name}'"),
+        };
+        reader.EnsureConsumed(command.Kind);
+        return command with { Text = line };
+    }
+
+    private static ScriptCommand ParseDrag(TokenReader reader, int number)
+    {
+        var from = reader.Place(1);
+        reader.Keyword(2, "to");
+        var to = reader.Place(3);
+        reader.Keyword(4, "over");
+        return new ScriptCommand(number, ScriptCommandKind.Drag) { From = from, To = to, Seconds = reader.Seconds(5) };
+    }
+
+    private static ScriptCommand ParseWaitUntil(TokenReader reader, int number, List<string> tokens)
+    {
+        var within = tokens.LastIndexOf("within");
+        if (within < 2 || within != tokens.Count - 2)
+            throw reader.Error("wait-until needs 'within SECONDS' at the end");
+        var command = ParseCondition(reader, number, ScriptCommandKind.WaitUntil, 1, within);
+        return command with { Seconds = reader.Seconds(within + 1) };
+    }
+
+    /// <summary>Parses "scene NAME", "active PATH true|false", "pref KEY [VALUE]", "no-pref KEY", "log TEXT" from token <paramref name="at"/> up to <paramref name="end"/>.</summary>
+    private static ScriptCommand ParseCondition(TokenReader reader, int number, ScriptCommandKind kind, int at, int end)
+    {
+        var what = reader.Token(at, "scene, active, pref, no-pref or log");
+        var count = end - at - 1;
+        ScriptCommand Make(ScriptConditionKind condition, string argument, string? value) =>
+            new(number, kind) { Condition = condition, Argument = argument, Value = value };
+        switch (what)
+        {
+            case "scene" when count == 1:
+                reader.Consume(at + 1);
+                return Make(ScriptConditionKind.Scene, reader.Token(at + 1, "NAME"), null);
+            case "active" when count == 2:
+                var flag = reader.Token(at + 2, "true or false");
+                if (flag is not ("true" or "false"))
+                    throw reader.Error($"expected true or false, found '{flag}'");
+                return Make(ScriptConditionKind.Active, reader.Token(at + 1, "PATH"), flag);
+            case "pref" when count is 1 or 2:
+                return Make(ScriptConditionKind.Pref, reader.Token(at + 1, "KEY"), count == 2 ? reader.Token(at + 2, "VALUE") : null);
+            case "no-pref" when count == 1:
+                return Make(ScriptConditionKind.NoPref, reader.Token(at + 1, "KEY"), null);
+            case "log" when count >= 1:
+                return Make(ScriptConditionKind.Log, kind == ScriptCommandKind.Expect ? reader.Rest(at + 1, "TEXT") : reader.Joined(at + 1, end), null);
+            case "scene" or "active" or "pref" or "no-pref" or "log":
+                throw reader.Error($"wrong number of arguments for '{what}'");
+            default:
+                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref or log)");
+        }
+    }
+
+    private static ScriptCommand ParseSetPref(TokenReader reader, int number)
+    {
+        var key = reader.Token(1, "KEY");
+        var type = reader.Token(2, "int, float or string");
+        var value = reader.Token(3, "VALUE");
+        var valid = type switch
+        {
+            "int" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+            "float" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _),
+            "string" => true,
+            _ => throw reader.Error($"unknown value type '{type}' (int, float or string)"),
+        };
+        if (!valid)
+            throw reader.Error($"'{value}' is not a valid {type}");
+        return new ScriptCommand(number, ScriptCommandKind.SetPref) { Argument = key, ValueType = type, Value = value };
+    }
+
+    private static List<string> Tokenize(string line, int number, string file)
+    {
+        var tokens = new List<string>();
+        var current = new StringBuilder();
+        var inQuotes = false;
+        var hasToken = false;
+        foreach (var c in line)
+        {
+            if (c == '"')
+            {
+                inQuotes = !inQuotes;
+                hasToken = true;
+            }
+            else if (char.IsWhiteSpace(c) && !inQuotes)
+            {
+                if (hasToken)
+                    tokens.Add(current.ToString());
+                current.Clear();
+                hasToken = false;
+            }
+            else
+            {
+                current.Append(c);
+                hasToken = true;
+            }
+        }
+        if (inQuotes)
+            throw new ScriptParseException(file, number, "unclosed quote");
+        if (hasToken)
+            tokens.Add(current.ToString());
+        return tokens;
+    }
+
+    /// <summary>Reads the arguments of one line and remembers how many were used, so extra ones are reported.</summary>
+    private sealed class TokenReader(List<string> tokens, string line, int number, string file)
+    {
+        private int _used = 1;
+        private bool _restTaken;
+
+        public ScriptParseException Error(string problem) => new(file, number, problem);
+
+        public void Consume(int index) => _used = Math.Max(_used, index + 1);
+
+        public string Token(int index, string what)
+        {
+            if (index >= tokens.Count)
+                throw Error($"'{tokens[0]}' is missing {what}");
+            Consume(index);
+            return tokens[index];
+        }
+
+        public void Keyword(int index, string keyword)
+        {
+            if (Token(index, $"'{keyword}'") != keyword)
+                throw Error($"expected '{keyword}', found '{tokens[index]}'");
+        }
+
+        public double Seconds(int index)
+        {
+            var token = Token(index, "SECONDS");
+            if (!double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
+                throw Error($"'{token}' is not a number of seconds");
+            return seconds;
+        }
+
+        public int Count(int index)
+        {
+            var token = Token(index, "N");
+            if (!int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+                throw Error($"'{token}' is not a whole number");
+            return count;
+        }
+
+        public Vector2 Point(int index)
+        {
+            var x = Number(Token(index, "X"));
+            var y = Number(Token(index + 1, "Y"));
+            return new Vector2(x, y);
+        }
+
+        public ScriptPoint Place(int index)
+        {
+            var token = Token(index, "PATH or X,Y");
+            var comma = token.IndexOf(',');
+            if (comma > 0
+                && float.TryParse(token.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                && float.TryParse(token.AsSpan(comma + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                return new ScriptPoint(null, new Vector2(x, y));
+            return new ScriptPoint(token, default);
+        }
+
+        /// <summary>The rest of the line after the first <paramref name="index"/> tokens, as written.</summary>
+        public string Rest(int index, string what)
+        {
+            if (index >= tokens.Count)
+                throw Error($"'{tokens[0]}' is missing {what}");
+            _restTaken = true;
+            var text = line;
+            for (var i = 0; i < index; i++)
+            {
+                text = text.TrimStart();
+                var skip = text.StartsWith('"') ? text.IndexOf('"', 1) + 1 : text.IndexOfAny([' ', '\t']);
+                text = skip <= 0 ? "" : text[skip..];
+            }
+            text = text.Trim();
+            if (text.Length >= 2 && text[0] == '"' && text[^1] == '"')
+                text = text[1..^1];
+            return text;
+        }
+
+        public string Joined(int from, int end)
+        {
+            Consume(end - 1);
+            return string.Join(' ', tokens.GetRange(from, end - from));
+        }
+
+        public void EnsureConsumed(ScriptCommandKind kind)
+        {
+            if (!_restTaken && kind != ScriptCommandKind.WaitUntil && _used < tokens.Count)
+                throw Error($"unexpected '{tokens[_used]}' after '{tokens[0]}'");
+            if (kind == ScriptCommandKind.WaitUntil && _used < tokens.Count)
+                throw Error($"unexpected '{tokens[_used]}'");
+        }
+
+        private float Number(string token)
+        {
+            if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+                throw Error($"'{token}' is not a number");
+            return value;
+        }
+    }
+}

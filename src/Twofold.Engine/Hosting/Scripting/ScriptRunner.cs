@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Twofold.Engine.Input;
+using Twofold.Engine.Rendering;
+using Twofold.Engine.Storage;
+
+namespace Twofold.Engine.Hosting.Scripting;
+
+/// <summary>
+/// Plays a parsed input script against a world through the same input path a player uses. The runner does
+/// not step the world itself: <see cref="Frames"/> yields whenever a frame must pass, and the host (headless
+/// loop or window) steps one frame each time, so scripts run the same with and without a window.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly World _world;
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly string _file;
+    private readonly LogRecorder _log = new();
+
+    public ScriptRunner(World world, IReadOnlyList<ScriptCommand> commands, string file)
+    {
+        _world = world;
+        _commands = commands;
+        _file = file;
+        world.Log.AddSink(_log);
+    }
+
+    /// <summary>Saves a screenshot; null when there is no window (the command is then skipped with a warning).</summary>
+    public Action<string>? Screenshot { get; init; }
+
+    /// <summary>How the run ended; null while it is still going.</summary>
+    public ScriptOutcome? Outcome { get; private set; }
+
+    /// <summary>Line of the command being played, for a host that stops the run early.</summary>
+    public int CurrentLine { get; private set; }
+
+    /// <summary>Plays the script; each element asks the host to run one frame before continuing.</summary>
+    public IEnumerable<int> Frames()
+    {
+        foreach (var command in _commands)
+        {
+            CurrentLine = command.Line;
+            foreach (var frame in Play(command))
+                yield return frame;
+            if (Outcome is not null)
+                yield break;
+        }
+        Outcome = ScriptOutcome.Success;
+    }
+
+    private IEnumerable<int> Play(ScriptCommand command)
+    {
+        switch (command.Kind)
+        {
+            case ScriptCommandKind.Wait:
+                var until = _world.Time.UnscaledTimeAsDouble + command.Seconds;
+                while (_world.Time.UnscaledTimeAsDouble + 1e-6 < until)
+                    yield return 0;
+                break;
+            case ScriptCommandKind.WaitFrames:
+                for (var i = 0; i < command.Frames; i++)
+                    yield return 0;
+                break;
+            case ScriptCommandKind.Tap:
+            case ScriptCommandKind.TapWorld:
+            case ScriptCommandKind.TapScreen:
+                var point = command.Kind switch
+                {
+                    ScriptCommandKind.Tap => Locate(command, command.Argument),
+                    ScriptCommandKind.TapWorld => WorldToScreen(command, command.Point),
+                    _ => command.Point,
+                };
+                if (point is null)
+                    yield break;
+                _world.Input.Press(TouchInput.Primary, point.Value);
+                yield return 0;
+                _world.Input.Release(TouchInput.Primary);
+                yield return 0;
+                break;
+            case ScriptCommandKind.Press:
+                _world.Input.Press(command.Contact, command.Point);
+                break;
+            case ScriptCommandKind.Move:
+                _world.Input.Move(command.Contact, command.Point);
+                break;
+            case ScriptCommandKind.Release:
+                _world.Input.Release(command.Contact);
+                break;
+            case ScriptCommandKind.Drag:
+                foreach (var frame in Drag(command))
+                    yield return frame;
+                break;
+            case ScriptCommandKind.Expect:
+                var seen = Check(command);
+                if (seen is not null)
+                    Fail(command, $"expectation failed: {command.Text} (seen: {seen})");
+                break;
+            case ScriptCommandKind.WaitUntil:
+                var deadline = _world.Time.UnscaledTimeAsDouble + command.Seconds;
+                while (true)
+                {
+                    var now = Check(command);
+                    if (now is null)
+                        break;
+                    if (_world.Time.UnscaledTimeAsDouble + 1e-6 >= deadline)
+                    {
+                        Fail(command, $"timed out after {command.Seconds.ToString(CultureInfo.InvariantCulture)} s: {command.Text} (seen: {now})");
+                        break;
+                    }
+                    yield return 0;
+                }
+                break;
+            case ScriptCommandKind.Screenshot:
+                if (Screenshot is null)
+                    _world.Log.Warning($"{_file}:{command.Line}: screenshot skipped: there is no window");
+                else
+                    Screenshot(command.Argument);
+                break;
+            case ScriptCommandKind.Log:
+                _world.Log.Info(command.Argument);
+                break;
+            case ScriptCommandKind.SetPref:
+                SetPref(_world.Preferences, command);
+                break;
+        }
+    }
+
+    private IEnumerable<int> Drag(ScriptCommand command)
+    {
+        var from = command.From.Path is null ? command.From.Screen : Locate(command, command.From.Path);
+        var to = command.To.Path is null ? command.To.Screen : Locate(command, command.To.Path);
+        if (from is null || to is null)
+            yield break;
+        _world.Input.Press(TouchInput.Primary, from.Value);
+        yield return 0;
+        var start = _world.Time.UnscaledTimeAsDouble;
+        while (true)
+        {
+            var elapsed = _world.Time.UnscaledTimeAsDouble - start;
+            var t = command.Seconds <= 0 ? 1f : (float)Math.Min(1d, elapsed / command.Seconds);
+            _world.Input.Move(TouchInput.Primary, Vector2.Lerp(from.Value, to.Value, t));
+            yield return 0;
+            if (t >= 1f)
+                break;
+        }
+        _world.Input.Release(TouchInput.Primary);
+        yield return 0;
+    }
+
+    /// <summary>Null when the condition holds; otherwise what was seen instead.</summary>
+    private string? Check(ScriptCommand command)
+    {
+        switch (command.Condition)
+        {
+            case ScriptConditionKind.Scene:
+                if (_world.Scenes.IsLoaded(command.Argument))
+                    return null;
+                var names = new List<string>();
+                foreach (var scene in _world.Scenes.Loaded)
+                    names.Add(scene.Name);
+                return names.Count == 0 ? "no scene loaded" : "loaded: " + string.Join(", ", names);
+            case ScriptConditionKind.Active:
+                var node = _world.Find(command.Argument);
+                if (node is null)
+                    return $"no object at '{command.Argument}'";
+                var expected = command.Value == "true";
+                return node.ActiveInHierarchy == expected ? null : $"active is {(node.ActiveInHierarchy ? "true" : "false")}";
+            case ScriptConditionKind.Pref:
+                var text = _world.Preferences.GetInvariantText(command.Argument);
+                if (text is null)
+                    return "no such key";
+                return command.Value is null || text == command.Value ? null : $"'{text}'";
+            case ScriptConditionKind.NoPref:
+                var present = _world.Preferences.GetInvariantText(command.Argument);
+                return present is null ? null : $"the key holds '{present}'";
+            case ScriptConditionKind.Log:
+                return _log.Contains(command.Argument) ? null : $"last line: {_log.Last() ?? "none"}";
+            default:
+                return "unknown condition";
+        }
+    }
+
+    private Vector2? Locate(ScriptCommand command, string path)
+    {
+        var node = _world.Find(path);
+        if (node is null)
+        {
+            Fail(command, $"no object at '{path}'");
+            return null;
+        }
+        foreach (var behaviour in node.Behaviours)
+        {
+            if (behaviour is IScreenTarget target)
+                return target.ScreenCentre;
+        }
+        var position = node.Transform.Position;
+        return WorldToScreen(command, new Vector2(position.X, position.Y));
+    }
+
+    private Vector2? WorldToScreen(ScriptCommand command, Vector2 world)
+    {
+        var camera = Camera.Main(_world);
+        if (camera is null)
+        {
+            Fail(command, "there is no active camera to aim the tap through");
+            return null;
+        }
+        return camera.WorldToScreenPoint(new Vector3(world, 0f));
+    }
+
+    private static void SetPref(IPreferences preferences, ScriptCommand command)
+    {
+        switch (command.ValueType)
+        {
+            case "int":
+                preferences.SetInt(command.Argument, int.Parse(command.Value!, CultureInfo.InvariantCulture));
+                break;
+            case "float":
+                preferences.SetFloat(command.Argument, float.Parse(command.Value!, CultureInfo.InvariantCulture));
+                break;
+            default:
+                preferences.SetString(command.Argument, command.Value!);
+                break;
+        }
+        preferences.Flush();
+    }
+
+    private void Fail(ScriptCommand command, string message)
+    {
+        Outcome ??= new ScriptOutcome(false, command.Line, $"{_file}:{command.Line}: {message}");
+    }
+}

@@ -1,0 +1,72 @@
+using Twofold.Engine.Hosting.Scripting;
+
+namespace Twofold.Engine.Tests.Hosting;
+
+public class ScriptGrammarTests
+{
+    [Theory]
+    [InlineData("wait 0.5", ScriptCommandKind.Wait)]
+    [InlineData("wait-frames 3", ScriptCommandKind.WaitFrames)]
+    [InlineData("tap Root/Door", ScriptCommandKind.Tap)]
+    [InlineData("tap \"Root/Big Door\"", ScriptCommandKind.Tap)]
+    [InlineData("tap-world 1.5 -2", ScriptCommandKind.TapWorld)]
+    [InlineData("tap-screen 640 360", ScriptCommandKind.TapScreen)]
+    [InlineData("press 1 2", ScriptCommandKind.Press)]
+    [InlineData("move2 3 4", ScriptCommandKind.Move)]
+    [InlineData("release2", ScriptCommandKind.Release)]
+    [InlineData("drag Root/Box to 100,200 over 0.5", ScriptCommandKind.Drag)]
+    [InlineData("expect scene Demo", ScriptCommandKind.Expect)]
+    [InlineData("expect active Root/Door false", ScriptCommandKind.Expect)]
+    [InlineData("expect pref Flags False,False,True", ScriptCommandKind.Expect)]
+    [InlineData("expect pref Taps", ScriptCommandKind.Expect)]
+    [InlineData("expect no-pref Taps", ScriptCommandKind.Expect)]
+    [InlineData("expect log the door opens", ScriptCommandKind.Expect)]
+    [InlineData("wait-until scene Demo within 2", ScriptCommandKind.WaitUntil)]
+    [InlineData("wait-until log door opens within 2", ScriptCommandKind.WaitUntil)]
+    [InlineData("screenshot out.png", ScriptCommandKind.Screenshot)]
+    [InlineData("log hello there", ScriptCommandKind.Log)]
+    [InlineData("set-pref Speed float 0.5", ScriptCommandKind.SetPref)]
+    public void Reads_every_command(string line, ScriptCommandKind kind)
+    {
+        var command = Assert.Single(ScriptGrammar.Parse(line, "t.script"));
+        Assert.Equal(kind, command.Kind);
+        Assert.Equal(1, command.Line);
+    }
+
+    [Fact]
+    public void Keeps_arguments_and_line_numbers()
+    {
+        var commands = ScriptGrammar.Parse("# setup\n\nexpect log  spaced   text \ndrag 1,2 to Root/A over 1.5\nwait-until active Root/A true within 3\r\n", "t.script");
+
+        Assert.Equal([3, 4, 5], commands.Select(c => c.Line));
+        Assert.Equal("spaced   text", commands[0].Argument);
+        Assert.Equal(new System.Numerics.Vector2(1, 2), commands[1].From.Screen);
+        Assert.Equal("Root/A", commands[1].To.Path);
+        Assert.Equal(1.5, commands[1].Seconds);
+        Assert.Equal((ScriptConditionKind.Active, "Root/A", "true", 3.0), (commands[2].Condition, commands[2].Argument, commands[2].Value, commands[2].Seconds));
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("wait", "missing SECONDS")]
+    [InlineData("wait soon", "'soon' is not a number of seconds")]
+    [InlineData("wait-frames 2.5", "not a whole number")]
+    [InlineData("tap-world 1", "missing Y")]
+    [InlineData("release 3 4", "unexpected '3'")]
+    [InlineData("expect weather sunny", "unknown condition 'weather'")]
+    [InlineData("expect active Root/A maybe", "expected true or false")]
+    [InlineData("expect scene", "wrong number of arguments")]
+    [InlineData("wait-until scene Demo", "within SECONDS")]
+    [InlineData("drag A B over 1", "expected 'to'")]
+    [InlineData("set-pref Speed double 1", "unknown value type 'double'")]
+    [InlineData("set-pref Count int many", "'many' is not a valid int")]
+    [InlineData("tap \"Root/A", "unclosed quote")]
+    public void Rejects_bad_lines_naming_file_and_line(string line, string problem)
+    {
+        var ex = Assert.Throws<ScriptParseException>(() => ScriptGrammar.Parse("wait 1\n" + line, "bad.script"));
+
+        Assert.Equal(2, ex.Line);
+        Assert.StartsWith("bad.script:2: ", ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Twofold.Engine.Hosting;
+using Twofold.Engine.Hosting.Scripting;
+using Twofold.Engine.Rendering;
+
+namespace Twofold.Engine.Tests.Hosting;
+
+public class ScriptRunnerTests
+{
+    private static World MakeWorld()
+    {
+        var world = new World(new WorldOptions { Seed = 3 });
+        world.Scenes.AddSource(new CodeScenes().Add("Room", static (scene, w) =>
+        {
+            var camera = w.CreateUnwiredObject("Camera", null, scene);
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddBehaviour<Camera>();
+            var root = w.CreateUnwiredObject("Root", null, scene);
+            root.AddBehaviour<TapCounter>();
+            var door = w.CreateUnwiredObject("Door", root, scene);
+            door.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
+            door.SetActive(false);
+        }));
+        world.Scenes.Load("Room");
+        return world;
+    }
+
+    private static ScriptOutcome Play(World world, string script) =>
+        new HeadlessHost(world).Run(new ScriptRunner(world, ScriptGrammar.Parse(script, "play.script"), "play.script"), maxFrames: 10_000);
+
+    [Fact]
+    public void A_script_that_holds_passes()
+    {
+        var world = MakeWorld();
+
+        var outcome = Play(world, """
+            expect scene Room
+            expect active Root/Door false
+            expect no-pref Taps
+            tap-screen 10 10
+            tap-world 0 0
+            wait-until active Root/Door true within 1
+            expect pref Taps 2
+            expect log tap 2 at 640,360
+            set-pref Speed float 0.25
+            expect pref Speed 0.25
+            """);
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Empty(world.HandlerFailures);
+    }
+
+    [Theory]
+    [InlineData("expect active Root/Door true", 2, "active is false")]
+    [InlineData("expect pref Taps 1", 2, "no such key")]
+    [InlineData("expect scene Elsewhere", 2, "loaded: Room")]
+    [InlineData("tap Root/Missing", 2, "no object at 'Root/Missing'")]
+    [InlineData("wait-until active Root/Door true within 0.5", 2, "timed out after 0.5 s")]
+    [InlineData("expect log never written", 2, "last line")]
+    public void A_failing_line_is_named_with_what_was_seen(string line, int number, string seen)
+    {
+        var outcome = Play(MakeWorld(), "wait-frames 1\n" + line + "\nlog not reached");
+
+        Assert.False(outcome.Passed);
+        Assert.Equal(number, outcome.Line);
+        Assert.StartsWith($"play.script:{number}: ", outcome.Message);
+        Assert.Contains(seen, outcome.Message);
+    }
+
+    [Fact]
+    public void Waits_count_frames_of_the_fixed_clock()
+    {
+        var world = MakeWorld();
+        var before = world.Time.FrameCount;
+
+        Assert.True(Play(world, "wait 1\nwait-frames 5").Passed);
+
+        Assert.Equal(65, world.Time.FrameCount - before);
+    }
+
+    [Fact]
+    public void Tap_by_path_presses_at_the_objects_screen_point()
+    {
+        var world = MakeWorld();
+        var presses = new List<Vector2>();
+        world.Input.Pressed += (_, p) => presses.Add(p);
+        world.Find("Root/Door")!.SetActive(true);
+
+        Assert.True(Play(world, "tap Root/Door").Passed);
+
+        var expected = Camera.Main(world)!.WorldToScreenPoint(new Vector3(2f, 1f, 0f));
+        Assert.Equal([expected], presses);
+    }
+
+    [Fact]
+    public void Drag_moves_the_contact_from_start_to_end_then_releases()
+    {
+        var world = MakeWorld();
+        var moves = new List<Vector2>();
+        Vector2? released = null;
+        world.Input.Moved += (_, p) => moves.Add(p);
+        world.Input.Released += (_, p) => released = p;
+
+        Assert.True(Play(world, "drag 0,0 to 100,50 over 0.5").Passed);
+
+        Assert.InRange(moves.Count, 29, 31);
+        Assert.Equal(new Vector2(100, 50), moves[^1]);
+        Assert.Equal(new Vector2(100, 50), released);
+        Assert.All(moves.Zip(moves.Skip(1)), pair => Assert.True(pair.Second.X >= pair.First.X));
+    }
+
+    [Fact]
+    public void The_frame_limit_stops_an_unfinished_script_as_a_failure()
+    {
+        var world = MakeWorld();
+        var runner = new ScriptRunner(world, ScriptGrammar.Parse("wait 1\nwait 1", "long.script"), "long.script");
+
+        var outcome = new HeadlessHost(world).Run(runner, maxFrames: 90);
+
+        Assert.False(outcome.Passed);
+        Assert.Contains("frame limit", outcome.Message);
+        Assert.Equal(2, outcome.Line);
+    }
+}

@@ -12,7 +12,7 @@ internal static class GameProcess
     {
         get
         {
-            var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Parent!.Name; // bin/<Configuration>/net10.0
+            var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name; // bin/<Configuration>/net10.0
             var path = Path.Combine(RepoRoot, "src", "Twofold.Desktop", "bin", configuration, "net10.0", "Twofold.dll");
             if (!File.Exists(path))
                 throw new FileNotFoundException($"The game is not built at {path}; build the solution first.");

@@ -37,7 +37,7 @@ public static class GameLauncher
         Directory.CreateDirectory(dataDirectory);
         var log = new PlatformLog();
         log.AddSink(new StandardErrorSink(error));
-        var preferences = new PreferencesStore(Path.Combine(dataDirectory, "preferences.txt"), log);
+        var preferences = new PreferencesStore(Path.Combine(dataDirectory, GameFiles.PreferencesFileName), log);
         var world = new World(new WorldOptions { Seed = options.Seed, Preferences = preferences, Log = log });
         world.MakeCurrent();
 

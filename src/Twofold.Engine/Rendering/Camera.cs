@@ -17,6 +17,9 @@ public class Camera : Behaviour
     /// <summary>Cameras draw in increasing depth order; the main camera is usually the lowest.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Nearest distance in front of the camera that is drawn; a camera-space canvas at or below it is hidden.</summary>
+    public float NearClip { get; set; } = 0.3f;
+
     public float Aspect => World.Screen.Aspect;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>

@@ -1,0 +1,24 @@
+namespace Twofold.Engine.Interface;
+
+/// <summary>A control that reports a click: down and up over it, with no drag in between.</summary>
+public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public event Action? Clicked;
+
+    public void OnPointerClick(PointerEventData pointer)
+    {
+        if (IsInteractable)
+            Click();
+    }
+
+    /// <summary>Clicks the button from code, as a player's click would.</summary>
+    public void Click() => Clicked?.Invoke();
+
+    public void OnPointerDown(PointerEventData pointer) => IsPressed = IsInteractable;
+
+    public void OnPointerUp(PointerEventData pointer) => IsPressed = false;
+
+    public void OnPointerEnter(PointerEventData pointer) => IsHovered = true;
+
+    public void OnPointerExit(PointerEventData pointer) => IsHovered = false;
+}

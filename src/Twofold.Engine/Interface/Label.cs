@@ -1,0 +1,19 @@
+namespace Twofold.Engine.Interface;
+
+/// <summary>Text drawn inside its rectangle, wrapped at the rectangle's width. Labels take no pointer hits unless asked.</summary>
+public sealed class Label : Graphic
+{
+    public Label() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of a line in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    /// <summary>Name of the font face; null is the game's default face.</summary>
+    public string? Font { get; set; }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Centre;
+
+    public bool Wrap { get; set; } = true;
+}

@@ -182,7 +182,7 @@ public sealed class World
     /// </summary>
     public SceneObject CreateUnwiredObject(string name, SceneObject? parent, Scene scene)
     {
-        var node = new SceneObject(this, name, parent?.Scene ?? scene) { Wired = false };
+        var node = new SceneObject(this, name, parent?.Scene ?? scene) { Wired = false, Parent = parent };
         if (parent is null)
             node.Scene.RootList.Add(node);
         else

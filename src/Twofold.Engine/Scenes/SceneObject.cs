@@ -40,7 +40,7 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent { get; internal set; }
 
     /// <summary>The scene this object belongs to; children always belong to their root's scene.</summary>
     public Scene Scene { get; internal set; }

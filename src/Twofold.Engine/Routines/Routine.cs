@@ -25,6 +25,9 @@ public sealed class Routine
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>The frame in which the current wait began; frame waits never end in that same frame.</summary>
+    internal long WaitFrame { get; set; }
+
     /// <summary>A routine waiting for this one to end.</summary>
     internal Routine? Waiter { get; set; }
 

@@ -77,6 +77,7 @@ public sealed class RoutineScheduler
     {
         var now = _world.Time.TimeAsDouble;
         var realNow = _world.Time.UnscaledTimeAsDouble;
+        var frame = _world.Time.FrameCount;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
@@ -84,6 +85,9 @@ public sealed class RoutineScheduler
             if (!routine.IsRunning || routine.Stepping)
                 continue;
             var wait = routine.Current;
+            // A wait yielded earlier in this frame (input, physics, per-frame handlers) ends next frame at the soonest.
+            if (routine.WaitFrame == frame && wait.Kind is WaitKind.NextFrame or WaitKind.Seconds or WaitKind.RealSeconds or WaitKind.Until)
+                continue;
             bool ready;
             try
             {
@@ -146,6 +150,7 @@ public sealed class RoutineScheduler
                 }
                 var wait = routine.Body.Current;
                 routine.Current = wait;
+                routine.WaitFrame = _world.Time.FrameCount;
                 switch (wait.Kind)
                 {
                     case WaitKind.Seconds:

@@ -7,7 +7,7 @@ namespace Twofold.Engine.Tasks;
 public sealed class EngineTasks
 {
     private readonly World _world;
-    private readonly List<TaskCompletionSource> _nextFrame = new();
+    private readonly List<(long Frame, TaskCompletionSource Completion)> _nextFrame = new();
     private readonly List<(double At, bool Unscaled, TaskCompletionSource Completion)> _delays = new();
     private readonly List<TaskCompletionSource> _due = new();
 
@@ -23,7 +23,7 @@ public sealed class EngineTasks
     public Task NextFrame()
     {
         var completion = new TaskCompletionSource();
-        _nextFrame.Add(completion);
+        _nextFrame.Add((_world.Time.FrameCount, completion));
         return completion.Task;
     }
 
@@ -45,11 +45,20 @@ public sealed class EngineTasks
 
     internal void RunStep()
     {
-        // Requests made while completing these wait for a later frame.
+        // Requests made earlier in this frame, or while completing these, wait for a later frame.
         if (_nextFrame.Count > 0)
         {
-            _due.AddRange(_nextFrame);
-            _nextFrame.Clear();
+            var frame = _world.Time.FrameCount;
+            var write = 0;
+            for (var read = 0; read < _nextFrame.Count; read++)
+            {
+                var entry = _nextFrame[read];
+                if (entry.Frame < frame)
+                    _due.Add(entry.Completion);
+                else
+                    _nextFrame[write++] = entry;
+            }
+            _nextFrame.RemoveRange(write, _nextFrame.Count - write);
         }
         if (_delays.Count > 0)
         {

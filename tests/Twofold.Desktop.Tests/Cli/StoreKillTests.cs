@@ -1,7 +1,7 @@
-using Twofold.Desktop.Cli;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Twofold.Desktop.Cli;
 using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Storage;
 

@@ -5,7 +5,7 @@ namespace Twofold.Engine.Tests.Interface;
 
 public class PointerEventTests
 {
-    private static readonly Vector2 Centre = new(960, 540);
+    private static Vector2 Centre => new(960, 540);
 
     [Fact]
     public void A_tap_enters_presses_releases_and_clicks_the_topmost_element()

@@ -15,7 +15,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>A runaway loop must not fill the disk: past this many bytes a run's log stops.</summary>
     public const long DefaultMaxBytes = 16L * 1024 * 1024;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly TimeProvider _clock;
     private readonly long _maxBytes;
@@ -78,7 +78,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            var line = Utf8.GetBytes($"{stamp} {LogLineFormat.Format(level, text)}\n");
+            var line = _utf8.GetBytes($"{stamp} {LogLineFormat.Format(level, text)}\n");
             lock (_gate)
             {
                 if (_stream is null || _full)
@@ -89,7 +89,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 if (_bytes + line.Length > _maxBytes)
                 {
                     _full = true;
-                    line = Utf8.GetBytes($"{stamp} {LogLineFormat.Format(LogLevel.Warning, $"The log reached {_maxBytes} bytes; later lines of this run are dropped.")}\n");
+                    line = _utf8.GetBytes($"{stamp} {LogLineFormat.Format(LogLevel.Warning, $"The log reached {_maxBytes} bytes; later lines of this run are dropped.")}\n");
                 }
 
                 _stream.Write(line);

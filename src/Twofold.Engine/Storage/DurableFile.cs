@@ -10,9 +10,9 @@ namespace Twofold.Engine.Storage;
 /// </summary>
 internal static class DurableFile
 {
-    private const int ReadOnly = 0;
-    private const int CloseOnExec = 0x80000;
-    private const int InvalidArgument = 22;
+    internal const int ReadOnly = 0;
+    internal const int CloseOnExec = 0x80000;
+    internal const int InvalidArgument = 22;
 
     /// <summary>The temporary file a replace of <paramref name="path"/> writes first.</summary>
     public static string TemporaryPathFor(string path) => path + ".tmp";

@@ -18,7 +18,7 @@ namespace Twofold.Engine.Storage;
 /// </remarks>
 public sealed class PreferencesStore : IPreferences
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly PlatformLog? _log;
@@ -129,7 +129,7 @@ public sealed class PreferencesStore : IPreferences
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            DurableFile.Replace(Path, StrictUtf8.GetBytes(text));
+            DurableFile.Replace(Path, _strictUtf8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -180,7 +180,7 @@ public sealed class PreferencesStore : IPreferences
         string problem;
         try
         {
-            var text = StrictUtf8.GetString(File.ReadAllBytes(path));
+            var text = _strictUtf8.GetString(File.ReadAllBytes(path));
             foreach (var (key, value) in PreferencesFile.Parse(text))
             {
                 _values.Add(key, value);

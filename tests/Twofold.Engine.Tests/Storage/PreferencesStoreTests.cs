@@ -354,6 +354,21 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_directory_in_place_of_the_file_is_reported_and_never_replaced()
+    {
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "keep me");
+
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Flush();
+
+        Assert.Contains(_sink.Lines, l => l.StartsWith("[error] Preferences path " + FilePath + " is a directory", StringComparison.Ordinal));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(FilePath, "inside")));
+    }
+
+    [Fact]
     public void A_hand_edited_file_with_comments_and_crlf_reads()
     {
         File.WriteAllText(FilePath, "twofold-preferences 1\r\n# edited by hand\r\n\r\nint a = -3\r\nstring b =\r\nend\r\n");

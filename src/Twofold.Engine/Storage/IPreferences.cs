@@ -4,6 +4,10 @@ namespace Twofold.Engine.Storage;
 /// The persistent preferences store: integer, float and string values by key. Writes are held in memory
 /// until <see cref="Flush"/>, which makes them durable.
 /// </summary>
+/// <remarks>
+/// A key holds one kind of value at a time: setting it replaces the old value whatever its kind, and reading
+/// it as another kind returns the default given, as if it were absent (<see cref="HasKey"/> still says true).
+/// </remarks>
 public interface IPreferences
 {
     bool HasKey(string key);

@@ -33,11 +33,12 @@ public static class GameLauncher
             }
         }
 
-        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
-        Directory.CreateDirectory(dataDirectory);
+        var folders = RunFolders.Resolve(options.DataDirectory, options.CacheDirectory).EnsureCreated();
         var log = new PlatformLog();
-        log.AddSink(new StandardErrorSink(error));
-        var preferences = new PreferencesStore(Path.Combine(dataDirectory, GameFiles.PreferencesFileName), log);
+        log.AddSink(new StandardErrorLogSink(error));
+        var fileLog = new FileLogSink(folders.LogPath, folders.PreviousLogPath);
+        log.AddSink(fileLog);
+        var preferences = new PreferencesStore(folders.PreferencesPath, log);
         var world = new World(new WorldOptions { Seed = options.Seed, Preferences = preferences, Log = log });
         world.MakeCurrent();
 
@@ -55,24 +56,11 @@ public static class GameLauncher
         var runner = commands is null ? null : new ScriptRunner(world, commands, options.ScriptFile!);
         var outcome = new HeadlessHost(world).Run(runner, options.Frames);
         preferences.Flush();
+        fileLog.Dispose();
         if (!outcome.Passed)
             error.WriteLine(outcome.Message);
         else if (runner is not null)
             output.WriteLine($"{options.ScriptFile}: passed");
         return outcome.ExitCode;
-    }
-
-    private static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "twofold");
-    }
-
-    private sealed class StandardErrorSink(TextWriter error) : ILogSink
-    {
-        public void Write(LogLevel level, string text) => error.WriteLine($"[{level}] {text}");
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Twofold.Desktop.Cli;
+using Twofold.Engine.Hosting;
 using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Storage;
 
@@ -22,7 +22,7 @@ public class StoreKillTests
     {
         using var temp = new TempDirectory();
         var dataDir = temp.File("data");
-        var storePath = Path.Combine(dataDir, GameFiles.PreferencesFileName);
+        var storePath = Path.Combine(dataDir, RunFolders.PreferencesFileName);
         var random = new Random(20261222);
         var lastSeen = new int[Keys];
         var errors = new ErrorListSink();

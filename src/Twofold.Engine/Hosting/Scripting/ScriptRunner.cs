@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Input;
 using Twofold.Engine.Rendering;
 using Twofold.Engine.Storage;
@@ -16,7 +17,8 @@ public sealed class ScriptRunner
     private readonly World _world;
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly string _file;
-    private readonly LogRecorder _log = new();
+    // Generous: a long script may look for a line written thousands of lines ago.
+    private readonly MemoryLogSink _log = new(capacity: 200_000);
 
     public ScriptRunner(World world, IReadOnlyList<ScriptCommand> commands, string file)
     {
@@ -175,10 +177,16 @@ public sealed class ScriptRunner
                 var present = _world.Preferences.GetInvariantText(command.Argument);
                 return present is null ? null : $"the key holds '{present}'";
             case ScriptConditionKind.Log:
-                return _log.Contains(command.Argument) ? null : $"last line: {_log.Last() ?? "none"}";
+                return _log.Contains(command.Argument) ? null : $"last line: {LastLine()}";
             default:
                 return "unknown condition";
         }
+    }
+
+    private string LastLine()
+    {
+        var lines = _log.Lines;
+        return lines.Count == 0 ? "none" : lines[^1];
     }
 
     private Vector2? Locate(ScriptCommand command, string path)

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Twofold.Engine.Hosting;
 using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Hosting;
 using Twofold.Engine.Storage;
 
 namespace Twofold.Desktop.Tests.Cli;

@@ -1,0 +1,11 @@
+namespace Twofold.Engine.Content;
+
+/// <summary>One call of a callback list as written: target path, optional component, method, optional argument.</summary>
+internal sealed record CallModel(
+    ContentLocation Location,
+    string TargetPath,
+    Type? Component,
+    bool OnSceneObject,
+    string Method,
+    string? Argument,
+    ContentLocation ArgumentLocation);

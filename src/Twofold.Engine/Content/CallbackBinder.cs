@@ -15,7 +15,7 @@ internal static class CallbackBinder
 
     public static Action Bind(CallModel call, BuildScope scope)
     {
-        var target = scope.Resolve(call.TargetPath, call.Location);
+        var target = scope.Resolve(call.TargetPath, call.TargetLocation);
         var hasArgument = call.Argument is not null;
         var candidates = new List<(object Instance, MethodInfo Method)>();
         if (call.Component is null || call.OnSceneObject)
@@ -31,7 +31,7 @@ internal static class CallbackBinder
                 AddCandidates(candidates, behaviour, call.Method, hasArgument);
             }
             if (call.Component is not null && !found)
-                throw call.Location.Error($"'{target.Path}' has no {call.Component.Name} component");
+                throw call.TargetLocation.Error($"'{target.Path}' has no {call.Component.Name} component");
         }
 
         if (candidates.Count == 0)

@@ -208,7 +208,9 @@ internal sealed class ContentParser
             var callField = YamlDocumentReader.Index(field, i);
             var map = _doc.Mapping(sequence.Children[i], callField);
             _doc.CheckKeys(map, callField, _callKeys);
-            var target = ParsePath(_doc.Required(map, "target", callField), YamlDocumentReader.Join(callField, "target"));
+            var targetField = YamlDocumentReader.Join(callField, "target");
+            var targetNode = _doc.Required(map, "target", callField);
+            var target = ParsePath(targetNode, targetField);
             var methodField = YamlDocumentReader.Join(callField, "method");
             var methodNode = _doc.Required(map, "method", callField);
             var method = _doc.String(methodNode, methodField);
@@ -232,7 +234,7 @@ internal sealed class ContentParser
                 argument = _doc.Scalar(argNode, argField).Value ?? "";
                 argumentLocation = _doc.Locate(argNode, argField);
             }
-            calls[i] = new CallModel(_doc.Locate(methodNode, methodField), target, component, onSceneObject, method, argument, argumentLocation);
+            calls[i] = new CallModel(_doc.Locate(methodNode, methodField), _doc.Locate(targetNode, targetField), target, component, onSceneObject, method, argument, argumentLocation);
         }
         return calls;
     }

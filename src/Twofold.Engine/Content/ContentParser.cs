@@ -59,9 +59,9 @@ internal sealed class ContentParser
         if (prefabNode is not null)
             return ParsePrefabUse(map, prefabNode, field, parentPath);
 
-        _doc.CheckKeys(map, field, _objectKeys);
         var name = ParseName(map, field, required: true)!;
         var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+        _doc.CheckKeys(map, path, _objectKeys);
         var components = _doc.Optional(map, "components");
         var children = _doc.Optional(map, "children");
         return new ObjectModel
@@ -81,11 +81,11 @@ internal sealed class ContentParser
 
     private ObjectModel ParsePrefabUse(YamlMappingNode map, YamlNode prefabNode, string field, string parentPath)
     {
-        _doc.CheckKeys(map, field, _prefabUseKeys);
         var prefabName = _doc.String(prefabNode, YamlDocumentReader.Join(field, "prefab")) ?? "";
         var prefab = _loader.GetPrefabModel(prefabName, _doc.Locate(prefabNode, YamlDocumentReader.Join(field, "prefab")));
         var name = ParseName(map, field, required: false);
         var path = (parentPath.Length == 0 ? "" : parentPath + "/") + (name ?? prefab.Root.Name ?? prefabName);
+        _doc.CheckKeys(map, path, _prefabUseKeys);
         var overrides = _doc.Optional(map, "overrides");
         return new ObjectModel
         {

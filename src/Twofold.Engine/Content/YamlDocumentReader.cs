@@ -57,10 +57,11 @@ public sealed class YamlDocumentReader
                 : ex.Message;
             throw new ContentException(file, (int)ex.Start.Line, "", "malformed YAML: " + StripMark(problem), ex);
         }
-        catch (ArgumentException ex)
+        catch (InvalidOperationException ex)
         {
-            // The representation model reports a key given twice this way, without a position.
-            throw new ContentException(file, 0, "", "malformed YAML: " + ex.Message, ex);
+            // YamlDotNet's scanner fails this way on some broken input (an unclosed flow list before a block
+            // item); scanning again tells how far it got.
+            throw new ContentException(file, LineReached(text), "", "malformed YAML: the text cannot be read as YAML here", ex);
         }
         if (stream.Documents.Count == 0)
             throw new ContentException(file, 0, "", "the file is empty");
@@ -194,6 +195,21 @@ public sealed class YamlDocumentReader
     /// <summary>Whether <see cref="Convert"/> reads this type.</summary>
     public static bool IsConvertible(Type type) =>
         ScalarConverter.IsSimple(type) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color);
+
+    private static int LineReached(string text)
+    {
+        var scanner = new Scanner(new StringReader(text));
+        try
+        {
+            while (scanner.MoveNext())
+            {
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or YamlException)
+        {
+        }
+        return (int)scanner.CurrentPosition.Line;
+    }
 
     private float[] Numbers(YamlNode node, string field, int min, int max, string shape)
     {

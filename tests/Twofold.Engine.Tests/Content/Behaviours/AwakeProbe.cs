@@ -15,7 +15,7 @@ public sealed class AwakeProbe : Behaviour
 
     public int CountAtAwake { get; private set; } = -1;
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         SawTarget = Target is not null;
         SawPeer = Peer is not null;

@@ -12,7 +12,7 @@ public sealed class Spinner : Behaviour
 
     public bool PivotSetAtAwake { get; private set; }
 
-    protected override void Awake() => PivotSetAtAwake = Pivot is not null;
+    protected internal override void Awake() => PivotSetAtAwake = Pivot is not null;
 
     public void Spin() => OnSpin.Invoke();
 }

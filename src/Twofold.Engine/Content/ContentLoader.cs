@@ -34,6 +34,18 @@ public sealed class ContentLoader
 
     public bool HasPrefab(string name) => IsValidName(name) && Root.FileExists(PrefabPath(name));
 
+    /// <summary>
+    /// Serves this loader's scenes to a world and registers the loader in <see cref="World.Instances"/>, so game
+    /// code can reach it to instantiate prefabs.
+    /// </summary>
+    public ContentSceneSource AddTo(World world)
+    {
+        var source = new ContentSceneSource(this);
+        world.Scenes.AddSource(source);
+        world.Instances.Set(this);
+        return source;
+    }
+
     /// <summary>Builds a scene's objects, unwired, into <paramref name="scene"/> (the scene loader wires them).</summary>
     public void BuildScene(string name, Scene scene)
     {

@@ -34,24 +34,29 @@ internal sealed class ContentMember
             _property!.SetValue(target, value);
     }
 
-    /// <summary>The settable members of a type by name; a member hidden with "new" gives way to the derived one.</summary>
+    /// <summary>
+    /// The members of a type content may set, by name: public fields and public settable properties, and
+    /// non-public ones marked <see cref="ContentFieldAttribute"/>. A member hidden with "new" gives way to the derived one.
+    /// </summary>
     public static Dictionary<string, ContentMember> Scan(Type type)
     {
         var members = new Dictionary<string, ContentMember>(StringComparer.Ordinal);
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var field in t.GetFields(flags))
             {
-                if (!field.IsInitOnly && !field.IsLiteral)
+                if (!field.IsInitOnly && !field.IsLiteral && (field.IsPublic || Marked(field)))
                     members.TryAdd(field.Name, new ContentMember(field));
             }
             foreach (var property in t.GetProperties(flags))
             {
-                if (property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
+                if (property.SetMethod is { } setter && (setter.IsPublic || Marked(property)) && property.GetIndexParameters().Length == 0)
                     members.TryAdd(property.Name, new ContentMember(property));
             }
         }
         return members;
     }
+
+    private static bool Marked(MemberInfo member) => member.IsDefined(typeof(ContentFieldAttribute), inherit: true);
 }

@@ -14,7 +14,7 @@ internal static class ContentFixtures
     {
         loader = NewLoader();
         var world = new World(new WorldOptions { Seed = 1 });
-        world.Scenes.AddSource(new ContentSceneSource(loader));
+        loader.AddTo(world);
         return world;
     }
 }

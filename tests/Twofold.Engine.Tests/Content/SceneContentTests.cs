@@ -20,6 +20,7 @@ public sealed class SceneContentTests
         Assert.Equal(90f, level.Transform.LocalRotation);
         Assert.Equal(new Vector2(-1, 2), level.Transform.LocalScale);
         Assert.False(scene.Find("Level/Sleeping")!.ActiveSelf);
+        Assert.Equal(2, level.Children.Count(c => c.Name == "Twin"));
 
         var v = level.GetBehaviour<ValueHolder>()!;
         Assert.Equal(42, v.Count);
@@ -37,6 +38,7 @@ public sealed class SceneContentTests
         Assert.Equal([0.5f, 1.5f], v.Weights);
         Assert.Equal(["a", "b c"], v.Words);
         Assert.Equal(7, v.Level);
+        Assert.Equal(11, v.Secret);
         Assert.Equal(new Span { Min = -1, Max = 1 }, v.Span);
         Assert.Equal("kept", v.Untouched);
     }

@@ -31,6 +31,11 @@ public sealed class ValueHolder : Behaviour
     public CallbackList OnFire = new();
     public string? Untouched = "kept";
 
+    [Twofold.Engine.Content.ContentField]
+    private int _secret = -1; // an initializer, as the compiler cannot see content assign it
+
+    public int Secret => _secret;
+
     public int Level { get; set; }
 
     public int ReadOnlyLevel { get; private set; }

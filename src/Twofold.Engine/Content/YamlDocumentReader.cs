@@ -14,6 +14,8 @@ namespace Twofold.Engine.Content;
 /// </summary>
 public sealed class YamlDocumentReader
 {
+    private const string DuplicateKey = "Duplicate key ";
+
     private YamlDocumentReader(string file, YamlNode root)
     {
         File = file;
@@ -49,6 +51,11 @@ public sealed class YamlDocumentReader
         try
         {
             stream.Load(new StringReader(text));
+        }
+        catch (YamlException ex) when (ex.Message.StartsWith(DuplicateKey, StringComparison.Ordinal))
+        {
+            var key = ex.Message[DuplicateKey.Length..];
+            throw new ContentException(file, (int)ex.Start.Line, key, $"the key '{key}' is given twice in one mapping", ex);
         }
         catch (YamlException ex)
         {

@@ -29,7 +29,7 @@ public sealed class MalformedContentTests
         { "BadOverridePath", "scenes/BadOverridePath.scene.yaml", 5, "Door.overrides[Knob].Spinner", "no object named 'Knob'" },
         { "BadInPrefabFile", "prefabs/Broken.prefab.yaml", 4, "Broken.components[0].Speed", "expected float, found 'fast'" },
         { "BadYaml", "scenes/BadYaml.scene.yaml", 4, "", "malformed YAML" },
-        { "BadDuplicateKey", "scenes/BadDuplicateKey.scene.yaml", 3, "", "malformed YAML" },
+        { "BadDuplicateKey", "scenes/BadDuplicateKey.scene.yaml", 3, "name", "the key 'name' is given twice" },
     };
 
     [Theory]

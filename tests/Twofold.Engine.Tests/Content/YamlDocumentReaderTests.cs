@@ -39,7 +39,7 @@ public sealed class YamlDocumentReaderTests
     [Theory]
     [InlineData("", 0, "empty")]
     [InlineData("a: [1, 2\nb: 3\n", 2, "malformed YAML")]
-    [InlineData("a: 1\na: 2\n", 2, "malformed YAML")]
+    [InlineData("a: 1\na: 2\n", 2, "given twice")]
     [InlineData("a: 1\n---\nb: 2\n", 3, "one YAML document")]
     public void Unreadable_text_is_a_content_error_with_its_line(string text, int line, string problem)
     {

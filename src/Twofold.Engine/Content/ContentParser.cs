@@ -64,16 +64,8 @@ internal sealed class ContentParser
         _doc.CheckKeys(map, path, _objectKeys);
         var components = _doc.Optional(map, "components");
         var children = _doc.Optional(map, "children");
-        return new ObjectModel
+        return ParseHeader(map, path, name) with
         {
-            Location = _doc.Locate(map, path),
-            Name = name,
-            Tag = OptionalString(map, "tag", path),
-            Layer = _doc.Optional(map, "layer") is { } layer ? _doc.Int(layer, path + ".layer") : null,
-            Active = _doc.Optional(map, "active") is { } active ? _doc.Bool(active, path + ".active") : null,
-            Position = _doc.Optional(map, "position") is { } position ? _doc.Vector3(position, path + ".position") : null,
-            Rotation = _doc.Optional(map, "rotation") is { } rotation ? _doc.Float(rotation, path + ".rotation") : null,
-            Scale = _doc.Optional(map, "scale") is { } scale ? _doc.Vector2(scale, path + ".scale") : null,
             Components = components is null || YamlDocumentReader.IsNull(components) ? [] : ParseComponents(components, path + ".components"),
             Children = children is null || YamlDocumentReader.IsNull(children) ? [] : ParseObjects(children, path + ".children", path),
         };
@@ -87,19 +79,24 @@ internal sealed class ContentParser
         var path = (parentPath.Length == 0 ? "" : parentPath + "/") + (name ?? prefab.Root.Name ?? prefabName);
         _doc.CheckKeys(map, path, _prefabUseKeys);
         var overrides = _doc.Optional(map, "overrides");
-        return new ObjectModel
+        return ParseHeader(map, path, name) with
         {
-            Location = _doc.Locate(map, path),
-            Name = name,
-            Tag = OptionalString(map, "tag", path),
-            Layer = _doc.Optional(map, "layer") is { } layer ? _doc.Int(layer, path + ".layer") : null,
-            Active = _doc.Optional(map, "active") is { } active ? _doc.Bool(active, path + ".active") : null,
-            Position = _doc.Optional(map, "position") is { } position ? _doc.Vector3(position, path + ".position") : null,
-            Rotation = _doc.Optional(map, "rotation") is { } rotation ? _doc.Float(rotation, path + ".rotation") : null,
-            Scale = _doc.Optional(map, "scale") is { } scale ? _doc.Vector2(scale, path + ".scale") : null,
             PrefabUse = new PrefabUseModel(prefab, overrides is null || YamlDocumentReader.IsNull(overrides) ? [] : ParseOverrides(overrides, path + ".overrides")),
         };
     }
+
+    // The keys an object and a prefab entry share: on a prefab entry they override the prefab root's.
+    private ObjectModel ParseHeader(YamlMappingNode map, string path, string? name) => new()
+    {
+        Location = _doc.Locate(map, path),
+        Name = name,
+        Tag = OptionalString(map, "tag", path),
+        Layer = _doc.Optional(map, "layer") is { } layer ? _doc.Int(layer, path + ".layer") : null,
+        Active = _doc.Optional(map, "active") is { } active ? _doc.Bool(active, path + ".active") : null,
+        Position = _doc.Optional(map, "position") is { } position ? _doc.Vector3(position, path + ".position") : null,
+        Rotation = _doc.Optional(map, "rotation") is { } rotation ? _doc.Float(rotation, path + ".rotation") : null,
+        Scale = _doc.Optional(map, "scale") is { } scale ? _doc.Vector2(scale, path + ".scale") : null,
+    };
 
     private string? ParseName(YamlMappingNode map, string field, bool required)
     {

@@ -6,7 +6,7 @@ namespace Twofold.Engine.Content;
 /// A scene object as written. A prefab entry has <see cref="PrefabUse"/> set, no components or children, and its
 /// header values (name, tag, layer, active, transform) override those of the prefab's root.
 /// </summary>
-internal sealed class ObjectModel
+internal sealed record ObjectModel
 {
     public required ContentLocation Location { get; init; }
     public string? Name { get; init; }

@@ -133,4 +133,18 @@ public sealed class SceneContentTests
         Assert.NotSame(firstHolder.OnFire, secondHolder.OnFire);
         Assert.Same(second.Find("Level/Target"), secondHolder.Other);
     }
+
+    [Fact]
+    public void An_asynchronous_load_of_a_bad_scene_completes_with_the_content_error()
+    {
+        var world = ContentFixtures.NewWorld(out _);
+
+        var operation = world.Scenes.LoadAsync("BadWrongType");
+        Assert.True(world.StepUntil(() => operation.IsDone));
+
+        var error = Assert.IsType<Twofold.Engine.Content.ContentException>(operation.Error);
+        Assert.Equal(("scenes/BadWrongType.scene.yaml", 5), (error.File, error.Line));
+        Assert.Null(operation.Scene);
+        Assert.Empty(world.Scenes.Loaded);
+    }
 }

@@ -1,0 +1,4 @@
+namespace Twofold.Engine.Content;
+
+/// <summary>A checked scene file: its root objects.</summary>
+internal sealed record SceneModel(string Name, string File, ObjectModel[] Roots);

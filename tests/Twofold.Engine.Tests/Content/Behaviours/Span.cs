@@ -1,0 +1,7 @@
+namespace Twofold.Engine.Tests.Content;
+
+public struct Span
+{
+    public float Min;
+    public float Max;
+}

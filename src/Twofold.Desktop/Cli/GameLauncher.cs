@@ -1,9 +1,11 @@
 using Twofold.Engine;
+using Twofold.Engine.Content;
 using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Scenes;
 using Twofold.Engine.Storage;
+using Twofold.Game;
 
 namespace Twofold.Desktop.Cli;
 
@@ -45,11 +47,14 @@ public static class GameLauncher
         var firstScene = options.Scene ?? FirstScene;
         try
         {
+            var content = new ContentLoader(ContentRoot.Locate(options.ContentDirectory), GameTypes.Register(new TypeRegistry()));
+            content.AddTo(world);
             world.Scenes.Load(firstScene);
         }
-        catch (Exception ex) when (ex is SceneNotFoundException or Engine.Content.ContentException)
+        catch (Exception ex) when (ex is SceneNotFoundException or ContentException or DirectoryNotFoundException)
         {
             error.WriteLine(ex.Message);
+            fileLog.Dispose();
             return ExitFailed;
         }
 

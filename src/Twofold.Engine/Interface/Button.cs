@@ -1,8 +1,13 @@
+using Twofold.Engine.Scenes;
+
 namespace Twofold.Engine.Interface;
 
 /// <summary>A control that reports a click: down and up over it, with no drag in between.</summary>
 public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>Calls made on every click, in order (bound in content).</summary>
+    public CallbackList OnClick { get; set; } = new();
+
     public event Action? Clicked;
 
     public void OnPointerClick(PointerEventData pointer)
@@ -12,7 +17,11 @@ public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandl
     }
 
     /// <summary>Clicks the button from code, as a player's click would.</summary>
-    public void Click() => Clicked?.Invoke();
+    public void Click()
+    {
+        OnClick.Invoke();
+        Clicked?.Invoke();
+    }
 
     public void OnPointerDown(PointerEventData pointer) => IsPressed = IsInteractable;
 

@@ -4,6 +4,57 @@ namespace Twofold.Desktop.Tests.Cli;
 public class CommandLineTests
 {
     [Fact]
+    public void The_demo_script_plays_to_its_end_and_exits_0()
+    {
+        using var temp = new TempDirectory();
+        var script = Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "demo.script");
+
+        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--seed", "7", "--script", script);
+
+        Assert.True(exitCode == 0, error);
+        Assert.Contains("passed", output);
+        Assert.Contains("Demo: tap 3", File.ReadAllText(Path.Combine(temp.File("data"), "twofold.log")));
+    }
+
+    [Fact]
+    public void A_failing_expectation_exits_1_naming_the_line_and_what_was_seen()
+    {
+        using var temp = new TempDirectory();
+        var script = temp.File("fail.script");
+        File.WriteAllText(script, "expect scene Demo\ntap-world 0 0\nexpect pref Demo_Taps 5\nlog not reached\n");
+
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--script", script);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"{script}:3: expectation failed: expect pref Demo_Taps 5 (seen: '1')", error);
+        Assert.DoesNotContain("not reached", error);
+    }
+
+    [Fact]
+    public void A_scene_file_with_a_fault_fails_to_load_naming_file_line_and_field()
+    {
+        using var temp = new TempDirectory();
+        Directory.CreateDirectory(temp.File("content/scenes"));
+        File.WriteAllText(temp.File("content/scenes/Broken.scene.yaml"), "objects:\n  - name: Root\n    components:\n      - type: Demo.Spinner\n        DegreesPerSecnd: 3\n");
+
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--content", temp.File("content"), "--scene", "Broken", "--frames", "1");
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("scenes/Broken.scene.yaml:5:", error);
+        Assert.Contains("DegreesPerSecnd", error);
+    }
+
+    [Fact]
+    public void Frames_stops_a_run_without_a_script()
+    {
+        using var temp = new TempDirectory();
+
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--frames", "30");
+
+        Assert.True(exitCode == 0, error);
+    }
+
+    [Fact]
     public void An_unreadable_script_exits_2_naming_the_line()
     {
         using var temp = new TempDirectory();

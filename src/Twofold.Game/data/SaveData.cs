@@ -161,7 +161,8 @@ public static class SaveData
     {
         var store = Store;
         var full = Key(prefix, key);
-        if (store.HasKey(full))
+        var present = store.HasKey(full);
+        if (present)
         {
             var text = store.GetString(full);
             if (TryDecode(text, parse, out var decoded))
@@ -174,7 +175,8 @@ public static class SaveData
             World.Current?.Log.Write(LogLevel.Error, $"SaveData: the stored value of '{full}' cannot be read (\"{text}\"); the default is used and saved.");
         }
         value = defaultValue is null ? new List<T>() : new List<T>(defaultValue);
-        SaveList(prefix, key, value);
+        if (present || value.Count > 0)
+            SaveList(prefix, key, value); // an empty default leaves an absent key as it is
         return false;
     }
 

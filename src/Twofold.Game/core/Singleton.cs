@@ -19,21 +19,11 @@ public class Singleton<T> : Behaviour where T : Behaviour, new()
             if (holder?._instance is { IsDestroyed: false } known)
                 return known;
 
-            T? found = null;
             var candidates = world.FindObjectsOfType<T>();
-            for (var i = 0; i < candidates.Count && found is null; i++)
-            {
-                if (candidates[i].IsAlive)
-                    found = candidates[i];
-            }
-            var alive = 0;
-            foreach (var candidate in candidates)
-            {
-                if (candidate.IsAlive)
-                    alive++;
-            }
-            if (alive > 1)
+            candidates.RemoveAll(static c => !c.IsAlive);
+            if (candidates.Count > 1)
                 world.Log.Error("There is more than one " + typeof(T).Name + " in the scene.");
+            var found = candidates.Count > 0 ? candidates[0] : null;
             if (found is null)
             {
                 var node = world.CreateObject("(singleton) " + typeof(T).Name);

@@ -60,8 +60,8 @@ public class ElevatorData
     {
         SaveData.Load(PREFIX, "_goldCurrentFloor", out _goldCurrentFloor, DEFAULT_GoldCurrentFloor);
         SaveData.Load(PREFIX, "_silverCurrentFloor", out _silverCurrentFloor, DEFAULT_SilverCurrentFloor);
-        SaveData.Load(PREFIX, "_goldKeys", out _goldKeys, DEFAULT_GoldKeys);
-        SaveData.Load(PREFIX, "_silverKeys", out _silverKeys, DEFAULT_SilverKeys);
+        SaveData.LoadExact(PREFIX, "_goldKeys", out _goldKeys, DEFAULT_GoldKeys.Count, DEFAULT_GoldKeys);
+        SaveData.LoadExact(PREFIX, "_silverKeys", out _silverKeys, DEFAULT_SilverKeys.Count, DEFAULT_SilverKeys);
     }
 
     public void Reset()

@@ -81,21 +81,21 @@ public class PazzleData
     public void Load()
     {
         SaveData.Load(PREFIX, "_mainCartoonIsShowed", out _mainCartoonIsShowed, DEFAULT_mainCartoonIsShowed);
-        if (!SaveData.Load(PREFIX, "_scene01", out _scene01))
+        if (!SaveData.LoadExact(PREFIX, "_scene01", out _scene01, 4))
             scene01 = _genScene01();
-        if (!SaveData.Load(PREFIX, "_scene05", out _scene05))
+        if (!SaveData.LoadExact(PREFIX, "_scene05", out _scene05, 4))
             scene05 = _genScene05();
-        if (!SaveData.Load(PREFIX, "_scene06", out _scene06))
+        if (!SaveData.LoadExact(PREFIX, "_scene06", out _scene06, 4))
             scene06 = _genScene06();
-        if (!SaveData.Load(PREFIX, "_scene07", out _scene07))
+        if (!SaveData.LoadExact(PREFIX, "_scene07", out _scene07, 16))
             scene07 = _genScene07();
-        if (!SaveData.Load(PREFIX, "_scene10", out _scene10))
+        if (!SaveData.LoadExact(PREFIX, "_scene10", out _scene10, 2))
             scene10 = _genScene10();
-        if (!SaveData.Load(PREFIX, "_scene13", out _scene13))
+        if (!SaveData.LoadExact(PREFIX, "_scene13", out _scene13, 4))
             scene13 = _genScene13();
-        if (!SaveData.Load(PREFIX, "_scene16", out _scene16))
+        if (!SaveData.LoadExact(PREFIX, "_scene16", out _scene16, 4))
             scene16 = _genScene16();
-        if (!SaveData.Load(PREFIX, "_scene17", out _scene17))
+        if (!SaveData.LoadExact(PREFIX, "_scene17", out _scene17, 2))
             scene17 = _genScene17();
     }
 

@@ -136,6 +136,17 @@ public static class SaveData
     public static bool Load(string prefix, string key, out List<float> value, List<float>? defaultValue = null) =>
         LoadList(prefix, key, out value, defaultValue, static (string piece, out float v) => float.TryParse(piece, NumberStyles.Float, CultureInfo.InvariantCulture, out v));
 
+    /// <summary>
+    /// As <see cref="Load(string, string, out List{int}, List{int}?)"/>, for lists of a fixed length (puzzle
+    /// boards, codes): a stored list of another length is treated as damaged and the default is taken.
+    /// </summary>
+    public static bool LoadExact(string prefix, string key, out List<int> value, int count, List<int>? defaultValue = null) =>
+        CheckCount(prefix, key, Load(prefix, key, out value, defaultValue), ref value, count, defaultValue);
+
+    /// <summary>Fixed-length bool lists (one key per elevator floor).</summary>
+    public static bool LoadExact(string prefix, string key, out List<bool> value, int count, List<bool>? defaultValue = null) =>
+        CheckCount(prefix, key, Load(prefix, key, out value, defaultValue), ref value, count, defaultValue);
+
     // ---- the shared list rules ------------------------------------------------------------------------
 
     private delegate bool TryParse<T>(string piece, out T value);
@@ -177,6 +188,17 @@ public static class SaveData
         value = defaultValue is null ? new List<T>() : new List<T>(defaultValue);
         if (present || value.Count > 0)
             SaveList(prefix, key, value); // an empty default leaves an absent key as it is
+        return false;
+    }
+
+    private static bool CheckCount<T>(string prefix, string key, bool existed, ref List<T> value, int count, List<T>? defaultValue)
+    {
+        if (!existed || value.Count == count)
+            return existed;
+        var full = Key(prefix, key);
+        World.Current?.Log.Write(LogLevel.Error, $"SaveData: the stored value of '{full}' has {value.Count} elements instead of {count} (\"{Store.GetString(full)}\"); the default is used and saved.");
+        value = defaultValue is null ? new List<T>() : new List<T>(defaultValue);
+        SaveList(prefix, key, value);
         return false;
     }
 

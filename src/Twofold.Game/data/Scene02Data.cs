@@ -47,7 +47,7 @@ public class Scene02Data
     public void Load()
     {
         SaveData.Load(PREFIX, "_isConnected", out _isConnected, DEFAULT_isConnected);
-        SaveData.Load(PREFIX, "_pazzleState", out _pazzleState, DEFAULT_pazzleState);
+        SaveData.LoadExact(PREFIX, "_pazzleState", out _pazzleState, DEFAULT_pazzleState.Count, DEFAULT_pazzleState);
         SaveData.Load(PREFIX, "_numberPazzleAttempt", out _numberPazzleAttempt, 0);
         SaveData.Load(PREFIX, "_rateTheGameShown", out _rateTheGameShown, false);
     }

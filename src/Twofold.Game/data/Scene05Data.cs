@@ -91,11 +91,11 @@ public class Scene05Data
         SaveData.Load(PREFIX, "_powerFiledOff", out _powerFiledOff, DEFAULT_PowerFieldOff);
         SaveData.Load(PREFIX, "_keyDrop", out _keyDrop, DEFAULT_KeyDrop);
         SaveData.Load(PREFIX, "_keyPicked", out _keyPicked, DEFAULT_KeyPicked);
-        if (!SaveData.Load(PREFIX, "_symbolsTopState", out _symbolsTopState))
+        if (!SaveData.LoadExact(PREFIX, "_symbolsTopState", out _symbolsTopState, 4))
             symbolsTopState = _generateSymbolTopState();
-        if (!SaveData.Load(PREFIX, "_symbolsBottomState", out _symbolsBottomState))
+        if (!SaveData.LoadExact(PREFIX, "_symbolsBottomState", out _symbolsBottomState, 4))
             symbolsBottomState = _generateSymbolBottomState();
-        if (!SaveData.Load(PREFIX, "_symbolsBottomOrder", out _symbolsBottomOrder))
+        if (!SaveData.LoadExact(PREFIX, "_symbolsBottomOrder", out _symbolsBottomOrder, 20))
             symbolsBottomOrder = _generateOrderForBottomSymbols();
     }
 

@@ -33,7 +33,7 @@ public class Scene06Data
     public void Load()
     {
         SaveData.Load(PREFIX, "_isConnected", out _isConnected, DEFAULT_isConnected);
-        SaveData.Load(PREFIX, "_symbolsState", out _symbolsState, new List<int>(_noSymbols));
+        SaveData.LoadExact(PREFIX, "_symbolsState", out _symbolsState, _noSymbols.Length, new List<int>(_noSymbols));
     }
 
     public void Reset()

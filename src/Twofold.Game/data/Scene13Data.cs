@@ -23,7 +23,7 @@ public class Scene13Data
     public void Load()
     {
         SaveData.Load(PREFIX, "_pazzleCompleted", out _pazzleCompleted, false);
-        SaveData.Load(PREFIX, "_pazzleState", out _pazzleState, new List<int>(_startState));
+        SaveData.LoadExact(PREFIX, "_pazzleState", out _pazzleState, _startState.Length, new List<int>(_startState));
     }
 
     public void Reset()

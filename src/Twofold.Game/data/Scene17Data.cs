@@ -89,7 +89,7 @@ public class Scene17Data
             symbolLeftState = _genState(CodeSymbol(data, 0));
         if (!SaveData.Load(PREFIX, "_symbolRightState", out _symbolRightState, 0))
             symbolRightState = _genState(CodeSymbol(data, 1));
-        if (!SaveData.Load(PREFIX, "_pazzleState", out _pazzleState))
+        if (!SaveData.LoadExact(PREFIX, "_pazzleState", out _pazzleState, BoardSize * BoardSize))
             pazzleState = _genPazzleState();
     }
 

@@ -137,6 +137,19 @@ public class ItemRecordsTests
         Assert.True(again.GoldKeysExists(5));
     }
 
+    [Theory]
+    [InlineData("True")]
+    [InlineData("True,True,True,True,True,True")]
+    public void Floor_keys_of_the_wrong_count_fall_back_to_the_default(string stored)
+    {
+        _t.Store.SetString("Elevators__goldKeys", stored);
+        var elevator = new ElevatorData();
+        elevator.Load();
+        Assert.Equal(new[] { false, false, true, false, false }, elevator.goldKeys);
+        Assert.False(elevator.GoldKeysExists(5));
+        Assert.Equal("False,False,True,False,False", _t.Store.GetString("Elevators__goldKeys"));
+    }
+
     [Fact]
     public void A_withdrawn_hint_never_comes_back_and_an_opened_one_cannot_be_made_available()
     {

@@ -178,6 +178,26 @@ public class PazzleGeneratorTests
         Assert.Equal(string.Join(",", data.Pazzles.scene01), t.Store.GetString("PazzleData__scene01"));
     }
 
+    [Theory]
+    [InlineData("PazzleData__scene17", "3")]
+    [InlineData("PazzleData__scene07", "1,2,3")]
+    [InlineData("Scene17__pazzleState", "0,1,2,15")]
+    [InlineData("Scene05__symbolsBottomOrder", "0,1")]
+    public void A_solution_of_the_wrong_length_is_logged_and_drawn_anew(string key, string stored)
+    {
+        var t = new TestWorld(5);
+        t.Store.SetString("GeneralData_DATA_VERSION", "1.0");
+        t.Store.SetString(key, stored);
+        var data = new GameData();
+        data.LoadAllData();
+        Assert.Equal(2, data.Pazzles.scene17.Count);
+        Assert.Equal(16, data.Pazzles.scene07.Count);
+        Assert.Equal(16, data.Scene17.pazzleState.Count);
+        Assert.Equal(20, data.Scene05.symbolsBottomOrder.Count);
+        Assert.NotEqual(stored, t.Store.GetString(key));
+        Assert.Contains(t.Sink.At(Twofold.Engine.Diagnostics.LogLevel.Error), line => line.Contains(key, StringComparison.Ordinal));
+    }
+
     /// <summary>Every tile once, and the permutation's parity matches the gap's distance from its home corner.</summary>
     private static void AssertSolvable(IReadOnlyList<int> flat)
     {

@@ -5,7 +5,6 @@ using Twofold.Engine.Hosting;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Scenes;
 using Twofold.Engine.Storage;
-using Twofold.Game;
 
 namespace Twofold.Desktop.Cli;
 
@@ -43,6 +42,8 @@ public static class GameLauncher
         var preferences = new PreferencesStore(folders.PreferencesPath, log);
         var world = new World(new WorldOptions { Seed = options.Seed, Preferences = preferences, Log = log });
         world.MakeCurrent();
+        // Game log lines carry the local time of day; game code itself never reads the wall clock.
+        DebugEx.LogClock.Of(world).Origin = DateTime.Now;
 
         var firstScene = options.Scene ?? FirstScene;
         try

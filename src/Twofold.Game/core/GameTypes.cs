@@ -1,7 +1,5 @@
 using Twofold.Engine.Content;
 
-namespace Twofold.Game;
-
 /// <summary>Makes the game's behaviours known to the content loader, by their names as written in content files.</summary>
 public static class GameTypes
 {

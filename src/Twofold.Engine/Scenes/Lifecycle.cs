@@ -183,12 +183,16 @@ internal sealed class Lifecycle
     /// <summary>Carries out the destroys requested up to now, including those requested by OnDestroy handlers.</summary>
     public void ProcessDestroys()
     {
-        for (var i = 0; i < _destroyBehaviours.Count; i++)
-            DestroyBehaviourNow(_destroyBehaviours[i]);
-        _destroyBehaviours.Clear();
-        for (var i = 0; i < _destroyObjects.Count; i++)
-            DestroyNow(_destroyObjects[i]);
-        _destroyObjects.Clear();
+        // An object's OnDestroy may ask for a behaviour's destruction, so go round until both lists stay empty.
+        while (_destroyBehaviours.Count > 0 || _destroyObjects.Count > 0)
+        {
+            for (var i = 0; i < _destroyBehaviours.Count; i++)
+                DestroyBehaviourNow(_destroyBehaviours[i]);
+            _destroyBehaviours.Clear();
+            for (var i = 0; i < _destroyObjects.Count; i++)
+                DestroyNow(_destroyObjects[i]);
+            _destroyObjects.Clear();
+        }
         if (_listsDirty)
             Compact();
     }

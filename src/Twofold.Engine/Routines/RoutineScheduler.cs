@@ -159,18 +159,21 @@ public sealed class RoutineScheduler
                     case WaitKind.RealSeconds:
                         routine.ResumeAt = _world.Time.UnscaledTimeAsDouble + wait.Duration;
                         return;
+                    case WaitKind.Routine when wait.Routine is null:
+                    case WaitKind.Task when wait.Task is null:
+                    case WaitKind.Until when wait.Condition is null:
+                        // A fault of this routine alone: it must not break the frame for the others.
+                        Fail(routine, new InvalidOperationException($"A routine waited on nothing ({wait.Kind} of null)."));
+                        return;
                     case WaitKind.Routine:
-                        var other = wait.Routine ?? throw new InvalidOperationException("Wait.For(null routine).");
-                        if (!other.IsRunning)
+                        if (!wait.Routine.IsRunning)
                             continue;
-                        other.Waiter ??= routine;
+                        wait.Routine.Waiter ??= routine;
                         return;
                     case WaitKind.Task:
-                        if (wait.Task!.IsCompleted)
+                        if (wait.Task.IsCompleted)
                             continue;
                         return;
-                    case WaitKind.Until when wait.Condition is null:
-                        throw new InvalidOperationException("Wait.Until(null).");
                     default:
                         return;
                 }

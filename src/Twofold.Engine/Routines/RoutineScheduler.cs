@@ -168,7 +168,7 @@ public sealed class RoutineScheduler
                     case WaitKind.Routine:
                         if (!wait.Routine.IsRunning)
                             continue;
-                        wait.Routine.Waiter ??= routine;
+                        wait.Routine.HasWaiters = true;
                         return;
                     case WaitKind.Task:
                         if (wait.Task.IsCompleted)
@@ -204,10 +204,17 @@ public sealed class RoutineScheduler
         {
             _world.Log.Error($"Ending a routine of {routine.Owner} threw {ex.GetType().Name}: {ex.Message}");
         }
-        var waiter = routine.Waiter;
-        routine.Waiter = null;
-        if (resumeWaiter && waiter is { IsRunning: true, Stepping: false } && waiter.Current.Kind == WaitKind.Routine && waiter.Current.Routine == routine)
-            Advance(waiter);
+        if (!resumeWaiter || !routine.HasWaiters)
+            return;
+        routine.HasWaiters = false;
+        // Every routine waiting for this one goes on now, in start order, so none is left for a frame.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var waiter = _routines[i];
+            if (waiter is { IsRunning: true, Stepping: false } && waiter.Current.Kind == WaitKind.Routine && waiter.Current.Routine == routine)
+                Advance(waiter);
+        }
     }
 
     private void RemoveEnded()

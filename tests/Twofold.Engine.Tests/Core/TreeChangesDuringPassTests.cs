@@ -133,6 +133,37 @@ public class TreeChangesDuringPassTests
     }
 
     [Fact]
+    public void Objects_that_a_destroy_handler_makes_under_or_moves_out_of_a_dying_object_follow_their_new_parent()
+    {
+        var world = Create(out var log);
+        var root = world.CreateObject("Root");
+        root.AddBehaviour<Probe>();
+        var child = world.CreateObject("Child", root);
+        var leaving = world.CreateObject("Leaving", root);
+        leaving.AddBehaviour<Probe>();
+        SceneObject? late = null;
+        log.Once("Root.OnDestroy", () =>
+        {
+            late = world.CreateObject("Late", child);
+            late.AddBehaviour<Probe>();
+            leaving.SetParent(null);
+        });
+        world.Step(Frame);
+        log.Clear();
+
+        root.Destroy();
+        world.Step(Frame);
+        log.Clear();
+        world.Step(Frame);
+
+        Assert.NotNull(late);
+        Assert.True(late.IsDestroyed);
+        Assert.True(leaving.IsAlive);
+        Assert.Same(leaving, world.Find("Leaving"));
+        Assert.Equal(["Leaving.FixedUpdate", "Leaving.Update", "Leaving.LateUpdate"], log.Entries);
+    }
+
+    [Fact]
     public void A_handler_exception_is_logged_and_the_pass_goes_on()
     {
         var (world, log, _, _, _) = ThreeStarted();

@@ -182,6 +182,20 @@ public sealed class RoutineScheduler
         finally
         {
             routine.Stepping = false;
+            if (!routine.IsRunning)
+                DisposeBody(routine);
+        }
+    }
+
+    private void DisposeBody(Routine routine)
+    {
+        try
+        {
+            routine.Body.Dispose();
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"Ending a routine of {routine.Owner} threw {ex.GetType().Name}: {ex.Message}");
         }
     }
 
@@ -196,14 +210,10 @@ public sealed class RoutineScheduler
     {
         routine.IsRunning = false;
         routine.Owner?.OwnedRoutines?.Remove(routine);
-        try
-        {
-            routine.Body.Dispose();
-        }
-        catch (Exception ex)
-        {
-            _world.Log.Error($"Ending a routine of {routine.Owner} threw {ex.GetType().Name}: {ex.Message}");
-        }
+        // Disposing runs the body's finally blocks; one ended from inside its own step (it stopped itself or
+        // deactivated its owner) finishes that step first and is disposed when the step returns.
+        if (!routine.Stepping)
+            DisposeBody(routine);
         if (!resumeWaiter || !routine.HasWaiters)
             return;
         routine.HasWaiters = false;

@@ -312,6 +312,58 @@ public class RoutineTests
     }
 
     [Theory]
+    [InlineData("stops itself")]
+    [InlineData("deactivates its owner")]
+    [InlineData("destroys its owner at once")]
+    public void A_routine_that_ends_itself_during_its_step_finishes_the_step_and_cleans_up_once(string how)
+    {
+        var world = Create(out var log, out var scenes);
+        scenes.Add("Empty", (_, _) => { });
+        var host = world.CreateObject("Host").AddBehaviour<RoutineHost>();
+        Routine? self = null;
+        IEnumerator<Wait> Body()
+        {
+            try
+            {
+                yield return Wait.NextFrame;
+                switch (how)
+                {
+                    case "stops itself": host.StopRoutine(self); break;
+                    case "deactivates its owner": host.SceneObject.SetActive(false); break;
+                    default: world.Scenes.Load("Empty"); break;
+                }
+                log.Add("rest of the step");
+                yield return Wait.NextFrame;
+                log.Add("never");
+            }
+            finally
+            {
+                log.Add("finally");
+            }
+        }
+        self = host.StartRoutine(Body());
+
+        world.StepFrames(3);
+
+        Assert.Equal(["rest of the step", "finally"], log.Entries);
+        Assert.False(self.IsRunning);
+        Assert.Empty(world.HandlerFailures);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_a_task_resumes_at_the_routine_step_after_it_completes()
+    {
+        var world = WithHost(out var log, out var host);
+        var delay = world.Tasks.Delay(0.05);
+        host.StartRoutine(Steps(world, log, "r", Wait.For(delay), Wait.For(Task.CompletedTask), Wait.NextFrame));
+
+        world.StepFrames(6);
+
+        // The delay completes at the task step of frame 3, after that frame's routine step.
+        Assert.Equal(["r@0", "r@4", "r@4", "r@5"], log.Entries);
+    }
+
+    [Theory]
     [InlineData("in the first step")]
     [InlineData("in a later step")]
     [InlineData("in its condition")]

@@ -64,14 +64,15 @@ public sealed class TouchInput
     /// <summary>Applies the injected changes and raises their notifications. Called once a frame by the world.</summary>
     internal void Sample()
     {
-        while (true)
+        // Only what was injected before this step: changes injected by the handlers wait for the next frame.
+        int count;
+        lock (_gate)
+            count = _injected.Count;
+        for (var n = 0; n < count; n++)
         {
             (int Index, Contact State) change;
             lock (_gate)
-            {
-                if (!_injected.TryDequeue(out change))
-                    return;
-            }
+                change = _injected.Dequeue();
             var before = _contacts[change.Index];
             _contacts[change.Index] = change.State;
             if (change.State.Pressed && !before.Pressed)

@@ -86,6 +86,42 @@ public class InputTests
         Assert.Equal(expected, log.Entries.Where(e => !e.StartsWith("Probe")));
     }
 
+    [Fact]
+    public void A_change_injected_by_a_notification_handler_waits_for_the_next_frame()
+    {
+        var world = Listening(out var log);
+        world.Input.Pressed += (i, _) => world.Input.Release(i);
+
+        world.Input.Press(0, new Vector2(1, 1));
+        world.Step(Frame);
+        Assert.Equal(["press 0 1,1"], log.Take().Where(e => !e.StartsWith("Probe")));
+        Assert.True(world.Input.PrimaryContact.Pressed);
+
+        world.Step(Frame);
+        Assert.Equal(["release 0 1,1"], log.Take().Where(e => !e.StartsWith("Probe")));
+    }
+
+    [Fact]
+    public void A_throwing_notification_handler_is_logged_and_the_others_and_the_frame_go_on()
+    {
+        var world = Create(out var log);
+        var sink = new ListSink();
+        world.Log.AddSink(sink);
+        world.Input.Pressed += (_, _) => throw new InvalidOperationException("broken");
+        world.Input.Pressed += (i, _) => log.Add($"press {i}");
+        world.Input.Released += (i, _) => log.Add($"release {i}");
+        world.CreateObject("Probe").AddBehaviour<Probe>();
+
+        world.Input.Press(0, Vector2.One);
+        world.Input.Release(0);
+        world.Step(Frame);
+
+        Assert.Equal(["press 0", "release 0"], log.Entries.Where(e => !e.StartsWith("Probe")));
+        Assert.Contains("Probe.LateUpdate", log.Entries);
+        Assert.Equal("broken", Assert.Single(world.HandlerFailures).Message);
+        Assert.Contains(sink.Lines, l => l.Text.Contains("InvalidOperationException: broken"));
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]

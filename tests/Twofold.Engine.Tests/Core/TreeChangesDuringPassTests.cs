@@ -66,6 +66,25 @@ public class TreeChangesDuringPassTests
     }
 
     [Fact]
+    public void A_behaviour_deactivated_by_an_earlier_start_starts_only_after_it_is_active_again()
+    {
+        var world = Create(out var log);
+        world.CreateObject("A").AddBehaviour<Probe>();
+        var b = world.CreateObject("B");
+        b.AddBehaviour<Probe>();
+        log.Once("A.Start", () => b.SetActive(false));
+
+        world.Step(Frame);
+        Assert.DoesNotContain("B.Start", log.Take());
+
+        b.SetActive(true);
+        world.Step(Frame);
+        Assert.Equal(["B.OnEnable", "B.Start", "B.Update", "B.LateUpdate"], log.Take().Where(e => e.StartsWith("B.")));
+        world.StepFrames(2);
+        Assert.DoesNotContain("B.Start", log.Entries);
+    }
+
+    [Fact]
     public void A_behaviour_added_during_update_wakes_at_once_and_joins_the_passes_next_frame()
     {
         var (world, log, _, b, _) = ThreeStarted();

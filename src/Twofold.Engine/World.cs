@@ -25,6 +25,7 @@ public sealed class World
     private long _nextObjectId;
     private long _nextBehaviourId;
     private readonly List<Exception> _handlerFailures = new();
+    private readonly Action<Exception> _reportInputFailure;
 
     public World(WorldOptions? options = null)
     {
@@ -36,6 +37,11 @@ public sealed class World
         Scenes = new SceneLoader(this);
         Routines = new RoutineScheduler(this);
         Tasks = new EngineTasks(this);
+        _reportInputFailure = ex =>
+        {
+            Log.Error($"An input handler threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            ReportHandlerException(ex);
+        };
         _current = this;
     }
 
@@ -115,7 +121,7 @@ public sealed class World
             Time.BeginFrame(realDeltaSeconds);
             Lifecycle.BeginFrame();
 
-            Input.Sample();
+            Input.Sample(_reportInputFailure);
             RunSystems(FramePhase.Input);
 
             while (Time.TryBeginFixedStep())

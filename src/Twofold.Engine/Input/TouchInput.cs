@@ -62,24 +62,41 @@ public sealed class TouchInput
     }
 
     /// <summary>Applies the injected changes and raises their notifications. Called once a frame by the world.</summary>
-    internal void Sample()
+    internal void Sample(Action<Exception> onFailure)
     {
-        while (true)
+        // Only what was injected before this step: changes injected by the handlers wait for the next frame.
+        int count;
+        lock (_gate)
+            count = _injected.Count;
+        for (var n = 0; n < count; n++)
         {
             (int Index, Contact State) change;
             lock (_gate)
-            {
-                if (!_injected.TryDequeue(out change))
-                    return;
-            }
+                change = _injected.Dequeue();
             var before = _contacts[change.Index];
             _contacts[change.Index] = change.State;
             if (change.State.Pressed && !before.Pressed)
-                Pressed?.Invoke(change.Index, change.State.Position);
+                Raise(Pressed, change.Index, change.State.Position, onFailure);
             else if (!change.State.Pressed && before.Pressed)
-                Released?.Invoke(change.Index, change.State.Position);
+                Raise(Released, change.Index, change.State.Position, onFailure);
             else if (change.State.Pressed && change.State.Position != before.Position)
-                Moved?.Invoke(change.Index, change.State.Position);
+                Raise(Moved, change.Index, change.State.Position, onFailure);
+        }
+    }
+
+    // Each handler on its own: one that throws must not keep the notification from the others, nor end the frame.
+    private static void Raise(Action<int, Vector2>? handlers, int index, Vector2 position, Action<Exception> onFailure)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(index, position);
+            }
+            catch (Exception ex)
+            {
+                onFailure(ex);
+            }
         }
     }
 }

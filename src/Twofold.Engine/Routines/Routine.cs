@@ -28,8 +28,8 @@ public sealed class Routine
     /// <summary>The frame in which the current wait began; frame waits never end in that same frame.</summary>
     internal long WaitFrame { get; set; }
 
-    /// <summary>A routine waiting for this one to end.</summary>
-    internal Routine? Waiter { get; set; }
+    /// <summary>Some routine waits for this one to end.</summary>
+    internal bool HasWaiters { get; set; }
 
     /// <summary>Guards against resuming a routine from inside its own step.</summary>
     internal bool Stepping { get; set; }

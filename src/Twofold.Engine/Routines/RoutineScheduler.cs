@@ -159,18 +159,21 @@ public sealed class RoutineScheduler
                     case WaitKind.RealSeconds:
                         routine.ResumeAt = _world.Time.UnscaledTimeAsDouble + wait.Duration;
                         return;
+                    case WaitKind.Routine when wait.Routine is null:
+                    case WaitKind.Task when wait.Task is null:
+                    case WaitKind.Until when wait.Condition is null:
+                        // A fault of this routine alone: it must not break the frame for the others.
+                        Fail(routine, new InvalidOperationException($"A routine waited on nothing ({wait.Kind} of null)."));
+                        return;
                     case WaitKind.Routine:
-                        var other = wait.Routine ?? throw new InvalidOperationException("Wait.For(null routine).");
-                        if (!other.IsRunning)
+                        if (!wait.Routine.IsRunning)
                             continue;
-                        other.Waiter ??= routine;
+                        wait.Routine.HasWaiters = true;
                         return;
                     case WaitKind.Task:
-                        if (wait.Task!.IsCompleted)
+                        if (wait.Task.IsCompleted)
                             continue;
                         return;
-                    case WaitKind.Until when wait.Condition is null:
-                        throw new InvalidOperationException("Wait.Until(null).");
                     default:
                         return;
                 }
@@ -179,6 +182,20 @@ public sealed class RoutineScheduler
         finally
         {
             routine.Stepping = false;
+            if (!routine.IsRunning)
+                DisposeBody(routine);
+        }
+    }
+
+    private void DisposeBody(Routine routine)
+    {
+        try
+        {
+            routine.Body.Dispose();
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"Ending a routine of {routine.Owner} threw {ex.GetType().Name}: {ex.Message}");
         }
     }
 
@@ -193,18 +210,21 @@ public sealed class RoutineScheduler
     {
         routine.IsRunning = false;
         routine.Owner?.OwnedRoutines?.Remove(routine);
-        try
+        // Disposing runs the body's finally blocks; one ended from inside its own step (it stopped itself or
+        // deactivated its owner) finishes that step first and is disposed when the step returns.
+        if (!routine.Stepping)
+            DisposeBody(routine);
+        if (!resumeWaiter || !routine.HasWaiters)
+            return;
+        routine.HasWaiters = false;
+        // Every routine waiting for this one goes on now, in start order, so none is left for a frame.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
         {
-            routine.Body.Dispose();
+            var waiter = _routines[i];
+            if (waiter is { IsRunning: true, Stepping: false } && waiter.Current.Kind == WaitKind.Routine && waiter.Current.Routine == routine)
+                Advance(waiter);
         }
-        catch (Exception ex)
-        {
-            _world.Log.Error($"Ending a routine of {routine.Owner} threw {ex.GetType().Name}: {ex.Message}");
-        }
-        var waiter = routine.Waiter;
-        routine.Waiter = null;
-        if (resumeWaiter && waiter is { IsRunning: true, Stepping: false } && waiter.Current.Kind == WaitKind.Routine && waiter.Current.Routine == routine)
-            Advance(waiter);
     }
 
     private void RemoveEnded()

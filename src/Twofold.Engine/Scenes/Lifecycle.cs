@@ -183,12 +183,16 @@ internal sealed class Lifecycle
     /// <summary>Carries out the destroys requested up to now, including those requested by OnDestroy handlers.</summary>
     public void ProcessDestroys()
     {
-        for (var i = 0; i < _destroyBehaviours.Count; i++)
-            DestroyBehaviourNow(_destroyBehaviours[i]);
-        _destroyBehaviours.Clear();
-        for (var i = 0; i < _destroyObjects.Count; i++)
-            DestroyNow(_destroyObjects[i]);
-        _destroyObjects.Clear();
+        // An object's OnDestroy may ask for a behaviour's destruction, so go round until both lists stay empty.
+        while (_destroyBehaviours.Count > 0 || _destroyObjects.Count > 0)
+        {
+            for (var i = 0; i < _destroyBehaviours.Count; i++)
+                DestroyBehaviourNow(_destroyBehaviours[i]);
+            _destroyBehaviours.Clear();
+            for (var i = 0; i < _destroyObjects.Count; i++)
+                DestroyNow(_destroyObjects[i]);
+            _destroyObjects.Clear();
+        }
         if (_listsDirty)
             Compact();
     }
@@ -198,12 +202,13 @@ internal sealed class Lifecycle
     {
         if (root.IsDestroyed)
             return;
+        // Each object's children are taken at its turn, parents before children, so an object that a handler
+        // made under (or moved out of) a dying object goes (or stays) with its new parent.
         var start = _walk.Count;
-        CollectAll(root);
-        var end = _walk.Count;
+        _walk.Add(root);
         try
         {
-            for (var i = start; i < end; i++)
+            for (var i = start; i < _walk.Count; i++)
             {
                 var node = _walk[i];
                 node.ActiveInHierarchy = false;
@@ -211,24 +216,17 @@ internal sealed class Lifecycle
                 for (var b = 0; b < behaviours.Count; b++)
                     DestroyBehaviourCore(behaviours[b]);
                 node.IsDestroyed = true;
+                _walk.InsertRange(i + 1, node.ChildList);
             }
         }
         finally
         {
-            _walk.RemoveRange(start, end - start);
+            _walk.RemoveRange(start, _walk.Count - start);
         }
         if (root.Parent is null)
             root.Scene.RootList.Remove(root);
         else
             root.Parent.ChildList.Remove(root);
-    }
-
-    private void CollectAll(SceneObject node)
-    {
-        _walk.Add(node);
-        var children = node.ChildList;
-        for (var i = 0; i < children.Count; i++)
-            CollectAll(children[i]);
     }
 
     private void DestroyBehaviourNow(Behaviour behaviour)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Twofold.Engine.Scenes;
 
 /// <summary>
@@ -79,6 +81,7 @@ public sealed class SceneObject
         World.Lifecycle.RefreshActivation(this);
     }
 
+    /// <summary>Moves the object under another parent (null: a root); with keepWorldPosition its world position, rotation and scale stay.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
     {
         if (parent == Parent)
@@ -87,6 +90,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         var worldPosition = Transform.Position;
         var worldRotation = Transform.Rotation;
+        var worldScale = Transform.LossyScale;
         if (Parent is null)
             Scene.RootList.Remove(this);
         else
@@ -103,6 +107,12 @@ public sealed class SceneObject
         Transform.ParentChanged();
         if (keepWorldPosition)
         {
+            // The object keeps its size on screen too; a parent collapsed to zero scale leaves that axis alone.
+            var parentScale = parent?.Transform.LossyScale ?? Vector2.One;
+            var localScale = Transform.LocalScale;
+            Transform.LocalScale = new Vector2(
+                parentScale.X == 0f ? localScale.X : worldScale.X / parentScale.X,
+                parentScale.Y == 0f ? localScale.Y : worldScale.Y / parentScale.Y);
             Transform.Position = worldPosition;
             Transform.Rotation = worldRotation;
         }

@@ -255,6 +255,7 @@ public sealed class PhysicsWorld : IFrameSystem
     public void CollectDebugData(PhysicsDebugData data)
     {
         data.Clear();
+        SyncTransforms(); // show what a query would see now, not what the last step saw
         foreach (var collider in _colliders)
         {
             var body = collider.Body;

@@ -25,7 +25,11 @@ internal sealed class ContactPair
 
     public bool IsTrigger { get; }
 
+    /// <summary>Touching Aether contacts, plus one while <see cref="ManualTouch"/> holds.</summary>
     public int Touching { get; set; }
+
+    /// <summary>A trigger overlap between two non-dynamic bodies, found by the engine's own pass (Aether makes no contact there).</summary>
+    public bool ManualTouch { get; set; }
 
     /// <summary>One live touching Aether contact of the pair, read for the stay calls.</summary>
     public Contact? Contact { get; set; }

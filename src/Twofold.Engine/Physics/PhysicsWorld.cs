@@ -30,8 +30,11 @@ namespace Twofold.Engine.Physics;
 /// touches: the exits go out after the next step. Handlers may change the physics freely; what they cause is
 /// told after the next step. An exception in a handler is logged and the others still run.</para>
 ///
-/// <para><b>Limits of the engine underneath.</b> Aether only makes contacts when at least one body is dynamic:
-/// kinematic or static colliders never touch each other, triggers included. Points never hit edge colliders.</para>
+/// <para><b>Kinematic triggers.</b> Aether only makes contacts when at least one body is dynamic. So that a
+/// kinematic body (a character moved along its path) still enters and leaves trigger areas, the engine tests the
+/// colliders of kinematic bodies against triggers on static and kinematic bodies itself after each step (and
+/// a trigger on a kinematic body against any static or kinematic collider). Solid contacts between non-dynamic
+/// bodies are not made. Points never hit edge colliders.</para>
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
@@ -52,6 +55,10 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Shape> _shapeScratch = new();
     private readonly List<Collider2D> _queryResults = new();
     private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly QueryReportFixtureDelegate _kinematicCallback;
+    private readonly HashSet<ColliderPair> _manualSeen = new();
+    private readonly List<ContactPair> _pairScratch = new();
+    private Fixture? _kinematicFixture;
     private readonly Comparison<Collider2D> _depthOrder;
     private readonly Comparison<PhysicsEvent> _eventOrder;
     private readonly Comparison<ContactPair> _pairOrder;
@@ -70,6 +77,7 @@ public sealed class PhysicsWorld : IFrameSystem
         _world.ContactManager.ContactFilter = ShouldCollide;
         Ground = _world.CreateBody(default, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         _queryCallback = CollectAtPoint;
+        _kinematicCallback = CollectKinematicOverlap;
         _depthOrder = CompareDepth;
         _eventOrder = CompareEvents;
         _pairOrder = static (a, b) => a.Key.Low != b.Key.Low ? a.Key.Low.CompareTo(b.Key.Low) : a.Key.High.CompareTo(b.Key.High);
@@ -125,6 +133,7 @@ public sealed class PhysicsWorld : IFrameSystem
         PrepareBodies(deltaSeconds);
         _world.Step(deltaSeconds);
         FinishBodies();
+        FindKinematicTriggers();
         Deliver();
     }
 
@@ -509,6 +518,7 @@ public sealed class PhysicsWorld : IFrameSystem
         var body = collider.Body;
         if (body is null)
             return;
+        EndManualPairs(collider);
         if (body.World == _world)
         {
             foreach (var fixture in collider.Fixtures)
@@ -734,6 +744,109 @@ public sealed class PhysicsWorld : IFrameSystem
         rigidbody.SyncedRotation = transform.Rotation;
     }
 
+    // ---- trigger overlaps Aether does not make ---------------------------------------------------------------
+
+    private void FindKinematicTriggers()
+    {
+        _manualSeen.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.AttachedRigidbody is not { BodyType: RigidbodyType2D.Kinematic } || collider.Body is null)
+                continue;
+            var body = collider.Body;
+            var xf = body.GetTransform();
+            foreach (var fixture in collider.Fixtures)
+            {
+                _kinematicFixture = fixture;
+                for (var child = 0; child < fixture.Shape.ChildCount; child++)
+                {
+                    fixture.Shape.ComputeAABB(out var box, ref xf, child);
+                    _world.QueryAABB(_kinematicCallback, ref box);
+                }
+            }
+        }
+        _kinematicFixture = null;
+
+        // Overlaps that were there last step and are gone now.
+        _pairScratch.Clear();
+        foreach (var pair in _pairList)
+        {
+            if (pair.ManualTouch && !_manualSeen.Contains(pair.Key))
+                _pairScratch.Add(pair);
+        }
+        foreach (var pair in _pairScratch)
+            EndManualTouch(pair);
+        _pairScratch.Clear();
+    }
+
+    private bool CollectKinematicOverlap(Fixture other)
+    {
+        var fixture = _kinematicFixture!;
+        if (other.Body == fixture.Body || other.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+            return true;
+        if (!fixture.IsSensor && !other.IsSensor)
+            return true;
+        if (fixture.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(fixture, other))
+            return true;
+        var key = ColliderPair.Of(a, b);
+        if (_manualSeen.Contains(key) || !Overlaps(fixture, other))
+            return true;
+        _manualSeen.Add(key);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (!pair.ManualTouch)
+            {
+                pair.ManualTouch = true;
+                pair.Touching++;
+            }
+            return true;
+        }
+        var (low, high) = a.Id <= b.Id ? (a, b) : (b, a);
+        pair = new ContactPair(low, high, isTrigger: true) { ManualTouch = true, Touching = 1, EnteredStep = StepCount };
+        _pairs.Add(key, pair);
+        _pairList.Add(pair);
+        _pairListDirty = true;
+        Queue(PhysicsEventKind.TriggerEnter, pair, null, null);
+        return true;
+    }
+
+    private static bool Overlaps(Fixture a, Fixture b)
+    {
+        var xfA = a.Body.GetTransform();
+        var xfB = b.Body.GetTransform();
+        for (var i = 0; i < a.Shape.ChildCount; i++)
+        {
+            for (var j = 0; j < b.Shape.ChildCount; j++)
+            {
+                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xfA, ref xfB))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private void EndManualPairs(Collider2D collider)
+    {
+        for (var i = _pairList.Count - 1; i >= 0; i--)
+        {
+            var pair = _pairList[i];
+            if (pair.ManualTouch && (pair.A == collider || pair.B == collider))
+                EndManualTouch(pair);
+        }
+    }
+
+    private void EndManualTouch(ContactPair pair)
+    {
+        pair.ManualTouch = false;
+        pair.Touching--;
+        if (pair.Touching > 0)
+            return;
+        _pairs.Remove(pair.Key);
+        _pairList.Remove(pair);
+        Queue(PhysicsEventKind.TriggerExit, pair, null, null);
+    }
+
     // ---- contacts -------------------------------------------------------------------------------------------
 
     private bool OnBeginContact(Contact contact)
@@ -833,11 +946,11 @@ public sealed class PhysicsWorld : IFrameSystem
             _pairList.Sort(_pairOrder);
             _pairListDirty = false;
         }
-        // Handlers may end touches (and so shorten the list): walk a count taken now, checking each entry.
-        var count = _pairList.Count;
-        for (var i = 0; i < count && i < _pairList.Count; i++)
+        // Handlers may end touches: walk a copy, skipping pairs that ended meanwhile.
+        _pairScratch.Clear();
+        _pairScratch.AddRange(_pairList);
+        foreach (var pair in _pairScratch)
         {
-            var pair = _pairList[i];
             if (pair.EnteredStep == StepCount || pair.Touching == 0)
                 continue;
             var handlersA = pair.A.Handlers;
@@ -856,6 +969,7 @@ public sealed class PhysicsWorld : IFrameSystem
             DeliverStay(pair, pair.A, pair.B, pair.StayA);
             DeliverStay(pair, pair.B, pair.A, pair.StayB);
         }
+        _pairScratch.Clear();
     }
 
     private static int CompareEvents(PhysicsEvent x, PhysicsEvent y)

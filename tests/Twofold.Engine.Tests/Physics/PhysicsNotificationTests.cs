@@ -149,4 +149,50 @@ public sealed class PhysicsNotificationTests
 
         Assert.Equal(2, counter.Count);
     }
+
+    [Theory]
+    [InlineData(false)] // the path moves the transform
+    [InlineData(true)]  // the path moves the body
+    public void KinematicBodyEntersAndLeavesAStaticTriggerArea(bool byMovePosition)
+    {
+        var scene = new PhysicsScene();
+        var log = new List<string>();
+        var area = scene.Box("Area", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var walker = scene.Box("Walker", new Vector2(-4f, 0f), new Vector2(0.5f, 1f));
+        var body = walker.AddBehaviour<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        scene.Record(area, log);
+        scene.Record(walker, log);
+
+        for (var i = 1; i <= 80; i++)
+        {
+            var next = new Vector2(-4f + i * 0.1f, 0f);
+            if (byMovePosition)
+                body.MovePosition(next);
+            else
+                walker.Transform.Position = new Vector3(next, 0f);
+            scene.World.Step(0.02);
+        }
+
+        Assert.Equal(
+            ["Area: trigger enter Walker", "Walker: trigger enter Area", "Area: trigger exit Walker", "Walker: trigger exit Area"],
+            log);
+    }
+
+    [Fact]
+    public void DisablingAKinematicColliderInsideATriggerReportsTheExit()
+    {
+        var scene = new PhysicsScene();
+        var log = new List<string>();
+        var area = scene.Box("Area", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var walker = scene.Box("Walker", Vector2.Zero, new Vector2(0.5f, 1f));
+        walker.AddBehaviour<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        scene.Record(area, log);
+        scene.Run(0.1);
+
+        walker.GetBehaviour<BoxCollider2D>()!.Enabled = false;
+        scene.Run(0.1);
+
+        Assert.Equal(["Area: trigger enter Walker", "Area: trigger exit Walker"], log);
+    }
 }

@@ -52,17 +52,8 @@ public abstract class Joint2D : Behaviour
     /// <summary>The two world points the debug overlay joins for this joint.</summary>
     internal abstract (Vector2 From, Vector2 To) DebugLine();
 
-    /// <summary>The anchor in world space, from the body's pose when it is in the world.</summary>
-    public Vector2 WorldAnchor
-    {
-        get
-        {
-            var body = AttachedRigidbody;
-            if (body?.Body is not null && Native is not null)
-                return Native.WorldAnchorA.ToNumerics();
-            return Transform.TransformPoint(_anchor);
-        }
-    }
+    /// <summary>The anchor in world space (the transform follows the body after every step).</summary>
+    public Vector2 WorldAnchor => Transform.TransformPoint(_anchor);
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).AddJoint(this);
 

@@ -39,6 +39,28 @@ public sealed class PhysicsScene
         return recorder;
     }
 
+    /// <summary>A chain of box links hanging from a world point, each hinged to the one above; returns the links top down.</summary>
+    public List<SceneObject> Rope(string name, Vector2 top, int links, float linkLength = 0.5f)
+    {
+        var result = new List<SceneObject>();
+        Rigidbody2D? above = null;
+        for (var i = 0; i < links; i++)
+        {
+            var link = World.CreateObject($"{name}{i}");
+            link.Transform.LocalPosition = new Vector3(top.X, top.Y - (i + 0.5f) * linkLength, 0f);
+            var body = link.AddBehaviour<Rigidbody2D>();
+            body.Mass = 0.2f;
+            body.LinearDamping = 0.5f;
+            link.AddBehaviour<BoxCollider2D>().Size = new Vector2(0.15f, linkLength);
+            var hinge = link.AddBehaviour<HingeJoint2D>();
+            hinge.Anchor = new Vector2(0f, linkLength * 0.5f);
+            hinge.ConnectedBody = above;
+            above = body;
+            result.Add(link);
+        }
+        return result;
+    }
+
     /// <summary>Steps whole 1/60 s frames for the given seconds of game time.</summary>
     public void Run(double seconds) => World.StepFrames((int)Math.Round(seconds * 60));
 }

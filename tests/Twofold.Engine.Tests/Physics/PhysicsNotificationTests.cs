@@ -120,6 +120,20 @@ public sealed class PhysicsNotificationTests
     }
 
     [Fact]
+    public void DisabledBehavioursStillHearAboutTheirObjectsTouches()
+    {
+        var scene = new PhysicsScene();
+        var log = new List<string>();
+        scene.Box("Area", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        var ball = scene.Ball("Ball", Vector2.Zero, gravityScale: 0f);
+        scene.Record(ball, log).Enabled = false;
+
+        scene.Run(0.1);
+
+        Assert.Equal(["Ball: trigger enter Area"], log);
+    }
+
+    [Fact]
     public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
         var scene = new PhysicsScene();

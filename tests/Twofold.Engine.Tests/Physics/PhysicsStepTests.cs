@@ -21,6 +21,34 @@ public sealed class PhysicsStepTests
         Assert.Equal(0f, ball.Transform.Position.X, 0.01f);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("polygon")]
+    [InlineData("edge")]
+    public void FallingBodyRestsOnEveryKindOfGround(string kind)
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.World.CreateObject("Ground");
+        switch (kind)
+        {
+            case "box":
+                ground.AddBehaviour<BoxCollider2D>().Size = new Vector2(20f, 1f);
+                break;
+            case "polygon":
+                ground.AddBehaviour<PolygonCollider2D>().Points =
+                    [new(-10f, -0.5f), new(10f, -0.5f), new(10f, 0.5f), new(0f, 0.5f), new(-10f, 0.5f)];
+                break;
+            case "edge":
+                ground.AddBehaviour<EdgeCollider2D>().Points = [new(-10f, 0.5f), new(0f, 0.5f), new(10f, 0.5f)];
+                break;
+        }
+        var ball = scene.Ball("Ball", new Vector2(0.3f, 4f));
+
+        scene.Run(3);
+
+        Assert.Equal(1f, ball.Transform.Position.Y, 0.03f);
+    }
+
     [Fact]
     public void TimeScaleZeroTakesNoPhysicsSteps()
     {

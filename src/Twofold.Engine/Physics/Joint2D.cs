@@ -7,6 +7,7 @@ namespace Twofold.Engine.Physics;
 /// <summary>
 /// A constraint on the <see cref="Rigidbody2D"/> of its own object. It acts while it is enabled and both its
 /// bodies are in the world; it waits (doing nothing) while one is missing and takes hold when both are there.
+/// A joint whose destruction is requested stops acting before the next physics step.
 /// </summary>
 public abstract class Joint2D : Behaviour
 {

@@ -488,6 +488,8 @@ public sealed class PhysicsWorld : IFrameSystem
         var toBody = collider.Transform.LocalToWorld * toBodyFromWorld;
         collider.ShapeMatrix = toBody;
         _shapeScratch.Clear();
+        if (MathF.Abs(toBody.GetDeterminant()) < 1e-12f)
+            return; // scaled to nothing (an object popping in or out): no shape until it has a size again
         try
         {
             collider.CreateShapes(toBody, _shapeScratch);
@@ -649,6 +651,12 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private void PrepareBodies(float dt)
     {
+        // A joint whose destruction was asked for lets go now, not at the end of the frame after more steps.
+        foreach (var joint in _joints)
+        {
+            if (joint.Native is not null && joint.IsDestroyRequested)
+                DisconnectJoint(joint);
+        }
         var gravity = _world.Gravity;
         foreach (var rigidbody in _bodies)
         {

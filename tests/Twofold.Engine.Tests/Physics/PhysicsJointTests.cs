@@ -36,8 +36,10 @@ public sealed class PhysicsJointTests
         Assert.True(Vector2.Distance(new Vector2(1f, 1f), ball.GetBehaviour<Rigidbody2D>()!.Position) < 0.01f);
     }
 
-    [Fact]
-    public void DisabledTargetJointLetsTheBodyFall()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DisabledOrDestroyedTargetJointLetsTheBodyFall(bool destroy)
     {
         var scene = new PhysicsScene();
         var ball = scene.Ball("Ball", Vector2.Zero);
@@ -46,7 +48,10 @@ public sealed class PhysicsJointTests
         scene.Run(1);
         Assert.True(ball.Transform.Position.Y > -0.1f);
 
-        joint.Enabled = false;
+        if (destroy)
+            joint.Destroy();
+        else
+            joint.Enabled = false;
         scene.Run(1);
 
         Assert.True(ball.Transform.Position.Y < -3f, $"ball at {ball.Transform.Position.Y}");

@@ -110,4 +110,20 @@ public sealed class PhysicsQueryTests
         Assert.Null(scene.Physics.OverlapPoint(new Vector2(1.5f, 1.5f)));
         Assert.Contains(errors, e => e.Contains("'Bad'"));
     }
+
+    [Fact]
+    public void ColliderScaledToNothingHasNoShapeAndLogsNothingUntilItGrowsBack()
+    {
+        var scene = new PhysicsScene();
+        var box = scene.Box("Box", Vector2.Zero, Vector2.One);
+        var lines = new List<string>();
+        scene.World.Log.AddSink(new ListSink(lines));
+
+        box.Transform.LocalScale = Vector2.Zero;
+        Assert.Null(scene.Physics.OverlapPoint(Vector2.Zero));
+        box.Transform.LocalScale = Vector2.One;
+
+        Assert.NotNull(scene.Physics.OverlapPoint(Vector2.Zero));
+        Assert.Empty(lines);
+    }
 }

@@ -149,7 +149,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) => _ignoredPairs.Contains(ColliderPair.Of(a, b));
 
-    /// <summary>Stops (or restores) collisions between every collider on one layer and every collider on another.</summary>
+    /// <summary>
+    /// Stops (or restores) collisions between every collider on one layer and every collider on another. Layers
+    /// are read when a contact begins: moving an object to another layer does not end a touch in progress.
+    /// </summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA);

@@ -1,0 +1,109 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Twofold.Engine.Physics;
+
+// The physics world, part: trigger overlaps Aether does not make.
+public sealed partial class PhysicsWorld
+{
+    private void FindKinematicTriggers()
+    {
+        _manualSeen.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.AttachedRigidbody is not { BodyType: RigidbodyType2D.Kinematic } || collider.Body is null)
+                continue;
+            var body = collider.Body;
+            var xf = body.GetTransform();
+            foreach (var fixture in collider.Fixtures)
+            {
+                _kinematicFixture = fixture;
+                for (var child = 0; child < fixture.Shape.ChildCount; child++)
+                {
+                    fixture.Shape.ComputeAABB(out var box, ref xf, child);
+                    _world.QueryAABB(_kinematicCallback, ref box);
+                }
+            }
+        }
+        _kinematicFixture = null;
+
+        // Overlaps that were there last step and are gone now.
+        _pairScratch.Clear();
+        foreach (var pair in _pairList)
+        {
+            if (pair.ManualTouch && !_manualSeen.Contains(pair.Key))
+                _pairScratch.Add(pair);
+        }
+        foreach (var pair in _pairScratch)
+            EndManualTouch(pair);
+        _pairScratch.Clear();
+    }
+
+    private bool CollectKinematicOverlap(Fixture other)
+    {
+        var fixture = _kinematicFixture!;
+        if (other.Body == fixture.Body || other.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+            return true;
+        if (!fixture.IsSensor && !other.IsSensor)
+            return true;
+        if (fixture.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(fixture, other))
+            return true;
+        var key = ColliderPair.Of(a, b);
+        if (_manualSeen.Contains(key) || !Overlaps(fixture, other))
+            return true;
+        _manualSeen.Add(key);
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (!pair.ManualTouch)
+            {
+                pair.ManualTouch = true;
+                pair.Touching++;
+            }
+            return true;
+        }
+        var (low, high) = a.Id <= b.Id ? (a, b) : (b, a);
+        pair = new ContactPair(low, high, isTrigger: true) { ManualTouch = true, Touching = 1, EnteredStep = StepCount };
+        _pairs.Add(key, pair);
+        _pairList.Add(pair);
+        _pairListDirty = true;
+        Queue(PhysicsEventKind.TriggerEnter, pair, null, null);
+        return true;
+    }
+
+    private static bool Overlaps(Fixture a, Fixture b)
+    {
+        var xfA = a.Body.GetTransform();
+        var xfB = b.Body.GetTransform();
+        for (var i = 0; i < a.Shape.ChildCount; i++)
+        {
+            for (var j = 0; j < b.Shape.ChildCount; j++)
+            {
+                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xfA, ref xfB))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private void EndManualPairs(Collider2D collider)
+    {
+        for (var i = _pairList.Count - 1; i >= 0; i--)
+        {
+            var pair = _pairList[i];
+            if (pair.ManualTouch && (pair.A == collider || pair.B == collider))
+                EndManualTouch(pair);
+        }
+    }
+
+    private void EndManualTouch(ContactPair pair)
+    {
+        pair.ManualTouch = false;
+        pair.Touching--;
+        if (pair.Touching > 0)
+            return;
+        _pairs.Remove(pair.Key);
+        _pairList.Remove(pair);
+        Queue(PhysicsEventKind.TriggerExit, pair, null, null);
+    }
+}

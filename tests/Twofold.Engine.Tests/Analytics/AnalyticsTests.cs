@@ -55,7 +55,12 @@ public sealed class AnalyticsTests
         await analytics.StartAsync("production");
         analytics.CustomEvent("gameProgressV01", new Dictionary<string, object?>
         {
-            ["point"] = "Scene02. Open the pazzle", ["value"] = 50, ["ratio"] = 0.25, ["ok"] = true, ["none"] = null, ["bad"] = double.NaN,
+            ["point"] = "Scene02. Open the pazzle",
+            ["value"] = 50,
+            ["ratio"] = 0.25,
+            ["ok"] = true,
+            ["none"] = null,
+            ["bad"] = double.NaN,
         });
         analytics.Flush();
         analytics.CustomEvent("gamePassed", new Dictionary<string, object?>());

@@ -11,4 +11,7 @@ public enum FramePhase
 
     /// <summary>Last of the frame, after destroys and scene loads: build what the host draws.</summary>
     EndOfFrame = 2,
+
+    /// <summary>Right after the contacts' notifications: the interface's pointer events.</summary>
+    Input = 3,
 }

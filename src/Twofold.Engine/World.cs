@@ -20,7 +20,7 @@ public sealed class World
 
     private readonly List<IFrameSystem>[] _systems =
     [
-        new List<IFrameSystem>(), new List<IFrameSystem>(), new List<IFrameSystem>(),
+        new List<IFrameSystem>(), new List<IFrameSystem>(), new List<IFrameSystem>(), new List<IFrameSystem>(),
     ];
     private long _nextObjectId;
     private long _nextBehaviourId;
@@ -87,8 +87,9 @@ public sealed class World
     /// <list type="number">
     /// <item>Clock: frame time (capped, then scaled by the time scale), unscaled time, physics accumulator.
     /// Behaviours woken last frame join the step lists.</item>
-    /// <item>Input: injected contact changes are applied and their notifications raised; routines started by
-    /// the handlers take their first step at once.</item>
+    /// <item>Input: injected contact changes are applied and their notifications raised, then the
+    /// <see cref="FramePhase.Input"/> systems run (the interface's pointer events); routines started by the
+    /// handlers take their first step at once.</item>
     /// <item>Physics steps, zero or more while the accumulator holds a whole step: every started behaviour's
     /// physics-step handler, then the <see cref="FramePhase.PhysicsStep"/> systems (the physics world and its
     /// contact notifications), then routines waiting for a physics step.</item>
@@ -115,6 +116,7 @@ public sealed class World
             Lifecycle.BeginFrame();
 
             Input.Sample();
+            RunSystems(FramePhase.Input);
 
             while (Time.TryBeginFixedStep())
             {
@@ -183,13 +185,7 @@ public sealed class World
     public SceneObject CreateUnwiredObject(string name, SceneObject? parent, Scene scene)
     {
         var node = new SceneObject(this, name, parent?.Scene ?? scene) { Wired = false };
-        if (parent is null)
-            node.Scene.RootList.Add(node);
-        else
-        {
-            parent.ChildList.Add(node);
-            node.Transform.ParentChanged();
-        }
+        node.AttachOnCreation(parent);
         return node;
     }
 

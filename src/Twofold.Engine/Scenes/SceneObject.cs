@@ -109,6 +109,16 @@ public sealed class SceneObject
         World.Lifecycle.RefreshActivation(this);
     }
 
+    internal void AttachOnCreation(SceneObject? parent)
+    {
+        Parent = parent;
+        if (parent is null)
+            Scene.RootList.Add(this);
+        else
+            parent._children.Add(this);
+        Transform.ParentChanged();
+    }
+
     /// <summary>Marks a root object to stay when a scene is loaded in single mode; it moves to the survivors' scene.</summary>
     public void SurviveSingleLoads()
     {

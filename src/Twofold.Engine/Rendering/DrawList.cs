@@ -7,6 +7,10 @@ namespace Twofold.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
+    // Cached delegates: sorting through an IComparer would wrap it in a fresh delegate every frame.
+    private static readonly Comparison<SpriteDraw> SpriteOrder = SpriteDrawComparer.Instance.Compare;
+    private static readonly Comparison<CameraView> CameraOrder = CameraViewComparer.Instance.Compare;
+
     private SpriteDraw[] _sprites = new SpriteDraw[256];
     private CameraView[] _cameras = new CameraView[4];
 
@@ -45,7 +49,7 @@ public sealed class DrawList
 
     internal void Sort()
     {
-        Array.Sort(_sprites, 0, SpriteCount, SpriteDrawComparer.Instance);
-        Array.Sort(_cameras, 0, CameraCount, CameraViewComparer.Instance);
+        _sprites.AsSpan(0, SpriteCount).Sort(SpriteOrder);
+        _cameras.AsSpan(0, CameraCount).Sort(CameraOrder);
     }
 }

@@ -46,6 +46,10 @@ public static class SvgHeaderReader
             var ppu = ParseNumber(reader.GetAttribute(PixelsPerUnitAttribute), PixelsPerUnitAttribute, fileName, line);
             if (ppu is <= 0f)
                 throw new ContentException(fileName, line, PixelsPerUnitAttribute, "must be positive");
+            while (reader.Read())
+            {
+                // The rest is read only to find a broken file now rather than when it is first drawn.
+            }
             return new SvgHeader(width.Value, height.Value, pivot, ppu);
         }
         catch (XmlException ex)

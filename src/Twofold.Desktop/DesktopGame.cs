@@ -17,7 +17,7 @@ namespace Twofold.Desktop;
 /// </summary>
 internal sealed class DesktopGame : Game
 {
-    private static readonly Color EmptyScreen = new(16, 13, 20);
+    private static readonly Color _emptyScreen = new(16, 13, 20);
 
     private readonly World _world;
     private readonly DesktopHostOptions _options;
@@ -108,13 +108,13 @@ internal sealed class DesktopGame : Game
         if (last && _options.ScreenshotPath is not null)
         {
             // The picture must show the scene, not a half-loaded one: finish the art first.
-            _renderer.Draw(list, EmptyScreen); // asks for every texture the frame needs
+            _renderer.Draw(list, _emptyScreen); // asks for every texture the frame needs
             _textures.Finish();
         }
-        _renderer.Draw(list, EmptyScreen);
+        _renderer.Draw(list, _emptyScreen);
         if (_textures.Pending > 0 && _textures.PendingSeconds > 0.5)
         {
-            GraphicsDevice.Clear(EmptyScreen);
+            GraphicsDevice.Clear(_emptyScreen);
             _progressBar.Draw(_batch, GraphicsDevice.PresentationParameters.BackBufferWidth,
                 GraphicsDevice.PresentationParameters.BackBufferHeight, _textures.Progress);
         }

@@ -6,8 +6,8 @@ namespace Twofold.Desktop.Drawing;
 /// <summary>A plain loading bar across the lower middle of the screen, drawn with one white pixel.</summary>
 internal sealed class ProgressBar : IDisposable
 {
-    private static readonly Color Track = new(40, 34, 52);
-    private static readonly Color Fill = new(246, 196, 83);
+    private static readonly Color _track = new(40, 34, 52);
+    private static readonly Color _fill = new(246, 196, 83);
     private readonly Texture2D _pixel;
 
     public ProgressBar(GraphicsDevice device)
@@ -23,8 +23,8 @@ internal sealed class ProgressBar : IDisposable
         var x = (screenWidth - width) / 2;
         var y = (screenHeight * 3) / 4;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp);
-        batch.Draw(_pixel, new Rectangle(x - 2, y - 2, width + 4, height + 4), Track);
-        batch.Draw(_pixel, new Rectangle(x, y, (int)(width * Math.Clamp(progress, 0f, 1f)), height), Fill);
+        batch.Draw(_pixel, new Rectangle(x - 2, y - 2, width + 4, height + 4), _track);
+        batch.Draw(_pixel, new Rectangle(x, y, (int)(width * Math.Clamp(progress, 0f, 1f)), height), _fill);
         batch.End();
     }
 

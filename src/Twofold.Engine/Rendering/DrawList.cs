@@ -8,8 +8,8 @@ namespace Twofold.Engine.Rendering;
 public sealed class DrawList
 {
     // Cached delegates: sorting through an IComparer would wrap it in a fresh delegate every frame.
-    private static readonly Comparison<SpriteDraw> SpriteOrder = SpriteDrawComparer.Instance.Compare;
-    private static readonly Comparison<CameraView> CameraOrder = CameraViewComparer.Instance.Compare;
+    private static readonly Comparison<SpriteDraw> _spriteOrder = SpriteDrawComparer.Instance.Compare;
+    private static readonly Comparison<CameraView> _cameraOrder = CameraViewComparer.Instance.Compare;
 
     private SpriteDraw[] _sprites = new SpriteDraw[256];
     private CameraView[] _cameras = new CameraView[4];
@@ -49,7 +49,7 @@ public sealed class DrawList
 
     internal void Sort()
     {
-        _sprites.AsSpan(0, SpriteCount).Sort(SpriteOrder);
-        _cameras.AsSpan(0, CameraCount).Sort(CameraOrder);
+        _sprites.AsSpan(0, SpriteCount).Sort(_spriteOrder);
+        _cameras.AsSpan(0, CameraCount).Sort(_cameraOrder);
     }
 }

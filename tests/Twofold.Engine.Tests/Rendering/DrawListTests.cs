@@ -6,7 +6,7 @@ namespace Twofold.Engine.Tests.Rendering;
 
 public class DrawListTests
 {
-    private static readonly Sprite Square = new("square", null, 100, 100, 100, new Vector2(0.5f, 0.5f));
+    private static readonly Sprite _square = new("square", null, 100, 100, 100, new Vector2(0.5f, 0.5f));
 
     private static (World World, List<SpriteRenderer> Renderers) MakeScene(params (string Name, float Z, int Order)[] sprites)
     {
@@ -17,7 +17,7 @@ public class DrawListTests
             var node = world.CreateObject(name);
             node.Transform.LocalPosition = new Vector3(0f, 0f, z);
             var renderer = node.AddBehaviour<SpriteRenderer>();
-            renderer.Sprite = Square;
+            renderer.Sprite = _square;
             renderer.Order = order;
             renderers.Add(renderer);
         }
@@ -25,7 +25,7 @@ public class DrawListTests
     }
 
     private static string DrawOrder(World world) =>
-        string.Join(" ", RenderSystem.Of(world).DrawList.Sprites.ToArray().Select(d => d.Sprite == Square ? NameOf(world, d) : "?"));
+        string.Join(" ", RenderSystem.Of(world).DrawList.Sprites.ToArray().Select(d => d.Sprite == _square ? NameOf(world, d) : "?"));
 
     private static string NameOf(World world, SpriteDraw draw) =>
         world.FindObjectsOfType<SpriteRenderer>().Single(r => r.Id == draw.Sequence).Name;

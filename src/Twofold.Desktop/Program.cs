@@ -4,6 +4,12 @@ using Twofold.Desktop;
 using Twofold.Engine;
 using Twofold.Engine.Rendering;
 
+if (args.Contains("--help"))
+{
+    Console.WriteLine("Twofold [--frames N] [--screenshot FILE] [--cache-dir DIR]");
+    return 0;
+}
+
 int? frames = null;
 string? screenshot = null;
 string? cacheDir = null;

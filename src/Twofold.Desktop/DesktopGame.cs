@@ -36,6 +36,7 @@ internal sealed class DesktopGame : Game
     private bool _applyingSize;
     private bool _keepAwake;
     private int _framesDrawn;
+    private bool _frameOpen;
 
     public DesktopGame(World world, DesktopHostOptions options)
     {
@@ -60,6 +61,8 @@ internal sealed class DesktopGame : Game
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
+
+    public FrameStatistics Statistics { get; } = new();
 
     protected override void Initialize()
     {
@@ -89,6 +92,11 @@ internal sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!_frameOpen)
+        {
+            Statistics.BeginFrame(); // a frame runs from its first update to the end of its draw
+            _frameOpen = true;
+        }
         HandleKeys();
         SyncScreen();
         FeedPointer();
@@ -119,6 +127,11 @@ internal sealed class DesktopGame : Game
                 GraphicsDevice.PresentationParameters.BackBufferHeight, _textures.Progress);
         }
         _framesDrawn++;
+        if (_frameOpen)
+        {
+            Statistics.EndFrame();
+            _frameOpen = false;
+        }
         if (last)
         {
             if (_options.ScreenshotPath is { } path)
@@ -133,6 +146,8 @@ internal sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (Statistics.Count > 0)
+            _world.Log.Info(Statistics.Summary());
         if (_keepAwake)
             ScreenSaver.KeepAwake(false);
         _world.Preferences.Flush();

@@ -6,13 +6,14 @@ using Twofold.Engine.Rendering;
 
 if (args.Contains("--help"))
 {
-    Console.WriteLine("Twofold [--frames N] [--screenshot FILE] [--cache-dir DIR]");
+    Console.WriteLine("Twofold [--frames N] [--screenshot FILE] [--cache-dir DIR] [--sprites N]");
     return 0;
 }
 
 int? frames = null;
 string? screenshot = null;
 string? cacheDir = null;
+var extra = 0;
 for (var i = 0; i < args.Length - 1; i++)
 {
     switch (args[i])
@@ -20,6 +21,7 @@ for (var i = 0; i < args.Length - 1; i++)
         case "--frames": frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
         case "--screenshot": screenshot = args[++i]; break;
         case "--cache-dir": cacheDir = args[++i]; break;
+        case "--sprites": extra = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
     }
 }
 var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -38,6 +40,14 @@ foreach (var (name, x, y, z) in new[] { ("scenes/cave/backdrop", 0f, 0f, 100f), 
     node.Transform.LocalPosition = new Vector3(x, y, z);
     node.AddBehaviour<SpriteRenderer>().Sprite = sprite;
 }
+for (var i = 0; i < extra && catalog.TryGet(i % 2 == 0 ? "characters/po" : "characters/sen", out var many); i++)
+{
+    var node = world.CreateObject("many" + i);
+    node.Transform.LocalPosition = new Vector3(((i * 37) % 150 / 10f) - 7.5f, ((i * 53) % 80 / 10f) - 4f, -2f - (i % 10));
+    node.Transform.LocalScale = new Vector2(0.4f, 0.4f);
+    node.AddBehaviour<SpriteRenderer>().Sprite = many;
+}
+world.Log.AddSink(new Twofold.Desktop.StandardErrorSink());
 return DesktopHost.Run(world, new DesktopHostOptions
 {
     DataDirectory = Path.Combine(Path.GetTempPath(), "twofold-desktop-try"),

@@ -20,6 +20,10 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Loaded> _loaded = new();
     private readonly Stopwatch _batchClock = new();
+    private const int EvictEveryFrames = 120;
+    private const int UnusedFramesBeforeEviction = 600;
+
+    private long _frame;
     private int _pending;
     private int _batchDone;
 
@@ -39,7 +43,10 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Real seconds the current run of loads has taken so far.</summary>
     public double PendingSeconds => _pending == 0 ? 0d : _batchClock.Elapsed.TotalSeconds;
 
-    /// <summary>The texture to draw for the sprite, asking for the wanted bucket if it is not the one held.</summary>
+    /// <summary>
+    /// The texture to draw for the sprite at the wanted bucket. While that one loads, the nearest bucket the
+    /// sprite has is drawn instead (or nothing), so zooming never blanks a picture.
+    /// </summary>
     public Texture2D? Get(Sprite sprite, int bucket)
     {
         if (!_entries.TryGetValue(sprite, out var entry))
@@ -47,14 +54,25 @@ internal sealed class SpriteTextures : IDisposable
             entry = new Entry();
             _entries.Add(sprite, entry);
         }
-        if (entry.Bucket != bucket && entry.RequestedBucket != bucket && !entry.Failed)
+        entry.LastUsed[bucket] = _frame;
+        if (entry.Textures[bucket] is { } exact)
+            return exact;
+        if (!entry.Requested[bucket] && !entry.Failed)
             Request(sprite, entry, bucket);
-        return entry.Texture;
+        for (var distance = 1; distance < ResolutionBucket.Count; distance++)
+        {
+            if (bucket + distance < ResolutionBucket.Count && entry.Textures[bucket + distance] is { } finer)
+                return finer;
+            if (bucket - distance >= 0 && entry.Textures[bucket - distance] is { } coarser)
+                return coarser;
+        }
+        return null;
     }
 
-    /// <summary>Turns finished loads into textures. Call once a frame on the main thread.</summary>
+    /// <summary>Turns finished loads into textures and frees sizes no longer drawn. Call once a frame on the main thread.</summary>
     public void Drain()
     {
+        _frame++;
         while (_loaded.TryDequeue(out var loaded))
         {
             _pending--;
@@ -66,19 +84,35 @@ internal sealed class SpriteTextures : IDisposable
                 _log.Error($"Art: could not load '{loaded.Sprite.Name}': {loaded.Error}");
                 continue;
             }
-            if (loaded.Bucket != entry.RequestedBucket)
-                continue; // the view moved on to another size meanwhile
             var texture = new Texture2D(_device, loaded.Image.Width, loaded.Image.Height, false, SurfaceFormat.Color);
             texture.SetData(loaded.Image.Pixels);
-            entry.Texture?.Dispose();
-            entry.Texture = texture;
-            entry.Bucket = loaded.Bucket;
+            entry.Textures[loaded.Bucket] = texture;
+            entry.LastUsed[loaded.Bucket] = _frame;
         }
         if (_pending == 0 && _batchDone > 0)
         {
             _log.Info($"Art: {_pipeline.Rasterised} SVG pictures rasterised, {_pipeline.FromCache} taken from the cache");
             _batchDone = 0;
             _batchClock.Reset();
+        }
+        if (_frame % EvictEveryFrames == 0)
+            Evict();
+    }
+
+    // A size not drawn for this long (a zoom level left behind) gives its memory back; it loads again if needed.
+    private void Evict()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            for (var bucket = 0; bucket < ResolutionBucket.Count; bucket++)
+            {
+                if (entry.Textures[bucket] is { } texture && _frame - entry.LastUsed[bucket] > UnusedFramesBeforeEviction)
+                {
+                    texture.Dispose();
+                    entry.Textures[bucket] = null;
+                    entry.Requested[bucket] = false;
+                }
+            }
         }
     }
 
@@ -97,13 +131,16 @@ internal sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         foreach (var entry in _entries.Values)
-            entry.Texture?.Dispose();
+        {
+            foreach (var texture in entry.Textures)
+                texture?.Dispose();
+        }
         _entries.Clear();
     }
 
     private void Request(Sprite sprite, Entry entry, int bucket)
     {
-        entry.RequestedBucket = bucket;
+        entry.Requested[bucket] = true;
         if (_pending == 0)
             _batchClock.Restart();
         _pending++;
@@ -125,9 +162,9 @@ internal sealed class SpriteTextures : IDisposable
 
     private sealed class Entry
     {
-        public Texture2D? Texture;
-        public int Bucket = -1;
-        public int RequestedBucket = -1;
+        public readonly Texture2D?[] Textures = new Texture2D?[ResolutionBucket.Count];
+        public readonly bool[] Requested = new bool[ResolutionBucket.Count];
+        public readonly long[] LastUsed = new long[ResolutionBucket.Count];
         public bool Failed;
     }
 

@@ -30,8 +30,9 @@ internal sealed class DesktopGame : Game
     private DrawListRenderer? _renderer;
     private ProgressBar? _progressBar;
     private KeyboardState _previousKeys;
-    private bool _mouseWasDown;
-    private Vector2 _lastMouse;
+    private readonly MouseContacts _mouse;
+    private bool _mouseHeld;
+    private int _lastWheel;
     private bool _touchActive;
     private bool _applyingSize;
     private bool _keepAwake;
@@ -43,6 +44,7 @@ internal sealed class DesktopGame : Game
         _world = world;
         _options = options;
         _settings = new WindowSettings(world.Preferences);
+        _mouse = new MouseContacts(world.Input);
         _pipeline = new ArtPipeline(new ArtCache(options.CacheDirectory));
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -229,7 +231,7 @@ internal sealed class DesktopGame : Game
             _world.Log.Warning("Screen: SDL was not found, the screen saver is left as it is");
     }
 
-    /// <summary>Touches drive the contacts when there are any; otherwise the left button drives the primary contact.</summary>
+    /// <summary>Touches drive the contacts when there are any; otherwise the mouse simulates them.</summary>
     private void FeedPointer()
     {
         var height = _world.Screen.Height;
@@ -260,23 +262,17 @@ internal sealed class DesktopGame : Game
                 else if (input[index].Pressed)
                     input.Release(index);
             }
-            _mouseWasDown = false;
             return;
         }
 
-        if (!IsActive && !_mouseWasDown)
+        if (!IsActive && !_mouseHeld)
             return;
         var mouse = Mouse.GetState();
-        var position = new Vector2(mouse.X, mouse.Y);
-        var down = mouse.LeftButton == ButtonState.Pressed;
-        var point = PointerMapping.ToScreen(mouse.X, mouse.Y, height);
-        if (down && !_mouseWasDown)
-            input.Press(TouchInput.Primary, point);
-        else if (down && position != _lastMouse)
-            input.Move(TouchInput.Primary, point);
-        else if (!down && _mouseWasDown)
-            input.Inject(TouchInput.Primary, false, point);
-        _mouseWasDown = down;
-        _lastMouse = position;
+        var wheel = mouse.ScrollWheelValue - _lastWheel;
+        _lastWheel = mouse.ScrollWheelValue;
+        var left = mouse.LeftButton == ButtonState.Pressed;
+        var right = mouse.RightButton == ButtonState.Pressed;
+        _mouseHeld = left || right;
+        _mouse.Feed(PointerMapping.ToScreen(mouse.X, mouse.Y, height), left, right, IsActive ? wheel : 0);
     }
 }

@@ -32,7 +32,7 @@ var cameraObject = world.CreateObject("Camera");
 cameraObject.Tag = Camera.MainCameraTag;
 cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -500f);
 cameraObject.AddBehaviour<Camera>().OrthographicSize = 4.5f;
-foreach (var (name, x, y, z) in new[] { ("scenes/cave/backdrop", 0f, 0f, 100f), ("characters/sen", -2.5f, -3f, 0f), ("characters/po", 1.8f, -0.6f, -1f) })
+foreach (var (name, x, y, z) in new[] { ("scenes/cave/backdrop", 0f, 0f, 100f), ("characters/sen", -2.5f, -3f, 0f), ("characters/po", 1.8f, -0.6f, -1f), ("items/key_gold", 4.5f, -3.2f, -1f) })
 {
     if (!catalog.TryGet(name, out var sprite))
         continue;

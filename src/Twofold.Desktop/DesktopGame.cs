@@ -38,6 +38,7 @@ internal sealed class DesktopGame : Game
     private bool _keepAwake;
     private int _framesDrawn;
     private bool _frameOpen;
+    private bool _screenshotWritten;
 
     public DesktopGame(World world, DesktopHostOptions options)
     {
@@ -139,6 +140,7 @@ internal sealed class DesktopGame : Game
             if (_options.ScreenshotPath is { } path)
             {
                 Screenshot.Save(GraphicsDevice, path);
+                _screenshotWritten = true;
                 _world.Log.Info($"Screenshot written to {path}");
             }
             Exit();
@@ -148,12 +150,41 @@ internal sealed class DesktopGame : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (_options.ScreenshotPath is { } path && !_screenshotWritten)
+            CaptureLastFrame(path);
         if (Statistics.Count > 0)
             _world.Log.Info(Statistics.Summary());
         if (_keepAwake)
             ScreenSaver.KeepAwake(false);
         _world.Preferences.Flush();
         base.OnExiting(sender, args);
+    }
+
+    /// <summary>
+    /// The window was closed: the back buffer is gone with the last present, so the last frame's draw list is
+    /// drawn again off screen and written.
+    /// </summary>
+    private void CaptureLastFrame(string path)
+    {
+        if (_renderer is null || _textures is null)
+            return;
+        try
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            using var target = new RenderTarget2D(GraphicsDevice, parameters.BackBufferWidth, parameters.BackBufferHeight);
+            var list = RenderSystem.Of(_world).DrawList;
+            _renderer.Draw(list, _emptyScreen, target);
+            _textures.Finish();
+            _renderer.Draw(list, _emptyScreen, target);
+            GraphicsDevice.SetRenderTarget(null);
+            Screenshot.Save(target, path);
+            _screenshotWritten = true;
+            _world.Log.Info($"Screenshot written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _world.Log.Error($"Screenshot: could not write {path}: {ex.Message}");
+        }
     }
 
     private void HandleKeys()

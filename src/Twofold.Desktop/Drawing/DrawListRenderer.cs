@@ -30,7 +30,8 @@ internal sealed class DrawListRenderer
     /// <summary>Sprites drawn in the last frame (for tests and the frame report).</summary>
     public int DrawnSprites { get; private set; }
 
-    public void Draw(DrawList list, XnaColor emptyScreen)
+    /// <summary>Draws the list; <paramref name="screen"/> stands in for the back buffer when given (an off-screen capture).</summary>
+    public void Draw(DrawList list, XnaColor emptyScreen, RenderTarget2D? screen = null)
     {
         _targets.Collect();
         DrawnSprites = 0;
@@ -39,18 +40,19 @@ internal sealed class DrawListRenderer
         for (var c = 0; c < cameras.Length; c++)
         {
             ref readonly var view = ref cameras[c];
-            RenderTarget2D? target = view.Target is null ? null : _targets.Get(view.Target);
+            var toScreen = view.Target is null;
+            var target = toScreen ? screen : _targets.Get(view.Target!);
             _device.SetRenderTarget(target);
             var width = target?.Width ?? _device.PresentationParameters.BackBufferWidth;
             var height = target?.Height ?? _device.PresentationParameters.BackBufferHeight;
             if (view.ClearsBackground)
                 _device.Clear(Premultiply(view.Background));
-            else if (target is null && !screenCleared)
+            else if (toScreen && !screenCleared)
                 _device.Clear(emptyScreen);
-            screenCleared |= target is null;
+            screenCleared |= toScreen;
             DrawView(list, view, width, height);
         }
-        _device.SetRenderTarget(null);
+        _device.SetRenderTarget(screen);
         if (!screenCleared)
             _device.Clear(emptyScreen);
     }

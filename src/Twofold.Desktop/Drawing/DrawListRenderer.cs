@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Twofold.Engine.Rendering;
 using EngineColor = Twofold.Engine.Mathematics.Color;
@@ -71,29 +72,33 @@ internal sealed class DrawListRenderer
             if (!view.Sees(draw.Layer))
                 continue;
             var sprite = draw.Sprite;
-            Texture2D? texture;
+            Texture2D texture;
+            Rectangle source;
             if (sprite.Texture is { } renderTexture)
             {
                 if (renderTexture == view.Target)
                     continue; // a camera cannot show its own picture while drawing it
                 texture = _targets.Get(renderTexture);
+                source = texture.Bounds;
             }
             else
             {
                 var scaleX = Num.Vector2.Distance(Num.Vector2.Zero, new Num.Vector2(draw.WorldMatrix.M11, draw.WorldMatrix.M12));
                 var wanted = pixelsPerUnit * scaleX / sprite.PixelsPerUnit;
-                texture = _textures.Get(sprite, Art.ResolutionBucket.For(wanted, sprite.PixelWidth, sprite.PixelHeight));
+                var region = _textures.Get(sprite, Art.ResolutionBucket.For(wanted, sprite.PixelWidth, sprite.PixelHeight));
+                if (region is null)
+                    continue;
+                texture = region.Texture;
+                source = region.Source;
             }
-            if (texture is null)
-                continue;
-            var textureSize = new Num.Vector2(texture.Width, texture.Height);
+            var textureSize = new Num.Vector2(source.Width, source.Height);
             var placement = SpritePlacement.Compute(draw.WorldMatrix, sprite.Size, sprite.Pivot, textureSize,
                 view.Position, pixelsPerUnit, targetSize);
             var radius = placement.BoundingRadius(textureSize);
             if (placement.Position.X + radius < 0f || placement.Position.Y + radius < 0f
                 || placement.Position.X - radius > width || placement.Position.Y - radius > height)
                 continue;
-            _batch.Draw(texture, new XnaVector2(placement.Position.X, placement.Position.Y), null, Premultiply(draw.Color),
+            _batch.Draw(texture, new XnaVector2(placement.Position.X, placement.Position.Y), source, Premultiply(draw.Color),
                 placement.Rotation, new XnaVector2(placement.Origin.X, placement.Origin.Y),
                 new XnaVector2(placement.Scale.X, placement.Scale.Y),
                 placement.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);

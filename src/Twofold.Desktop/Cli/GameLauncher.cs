@@ -3,6 +3,7 @@ using Twofold.Engine.Content;
 using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Hosting.Scripting;
+using Twofold.Engine.Rendering;
 using Twofold.Engine.Scenes;
 using Twofold.Engine.Storage;
 
@@ -46,10 +47,12 @@ public static class GameLauncher
         DebugEx.LogClock.Of(world).Origin = DateTime.Now;
 
         var firstScene = options.Scene ?? FirstScene;
+        ContentRoot contentRoot;
         try
         {
-            var content = new ContentLoader(ContentRoot.Locate(options.ContentDirectory), GameTypes.Register(new TypeRegistry()));
-            content.AddTo(world);
+            contentRoot = ContentRoot.Locate(options.ContentDirectory);
+            new ContentLoader(contentRoot, GameTypes.Register(new TypeRegistry())).AddTo(world);
+            new SpriteCatalog(Path.Combine(contentRoot.Directory, "art")).Install(world);
             world.Scenes.Load(firstScene);
         }
         catch (Exception ex) when (ex is SceneNotFoundException or ContentException or DirectoryNotFoundException)
@@ -57,6 +60,22 @@ public static class GameLauncher
             error.WriteLine(ex.Message);
             fileLog.Dispose();
             return ExitFailed;
+        }
+
+        if (!options.Headless)
+        {
+            var code = DesktopHost.Run(world, new DesktopHostOptions
+            {
+                DataDirectory = folders.DataDirectory,
+                CacheDirectory = folders.CacheDirectory,
+                ContentRoot = contentRoot.Directory,
+                FrameLimit = options.Frames is { } n ? (int)Math.Min(n, int.MaxValue) : null,
+                ScreenshotPath = options.Screenshot,
+                Script = commands,
+                ScriptFile = options.ScriptFile ?? "",
+            });
+            fileLog.Dispose();
+            return code;
         }
 
         var runner = commands is null ? null : new ScriptRunner(world, commands, options.ScriptFile!);

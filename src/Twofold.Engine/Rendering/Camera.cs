@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twofold.Engine.Mathematics;
 using Twofold.Engine.Scenes;
 
 namespace Twofold.Engine.Rendering;
@@ -20,7 +21,28 @@ public class Camera : Behaviour
     /// <summary>Nearest distance in front of the camera that is drawn; a camera-space canvas at or below it is hidden.</summary>
     public float NearClip { get; set; } = 0.3f;
 
-    public float Aspect => World.Screen.Aspect;
+    /// <summary>Width over height of what the camera draws into: its target texture, else the screen.</summary>
+    public float Aspect => TargetTexture is { } target ? (float)target.Width / target.Height : World.Screen.Aspect;
+
+    /// <summary>Width and height of the view in world units.</summary>
+    public Vector2 ViewSize => new(2f * OrthographicSize * Aspect, 2f * OrthographicSize);
+
+    /// <summary>Draws into this texture instead of the screen when set.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Object layers (bit n for layer n) this camera draws; all by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public Color BackgroundColor { get; set; } = new(0.06f, 0.05f, 0.08f, 1f);
+
+    /// <summary>Whether the camera fills its target with <see cref="BackgroundColor"/> before drawing; overlay cameras clear nothing.</summary>
+    public bool ClearsBackground { get; set; } = true;
+
+    /// <summary>Subclasses that override this must call the base: it puts the camera in the draw list.</summary>
+    protected internal override void OnEnable() => RenderSystem.Of(World).Add(this);
+
+    /// <summary>Subclasses that override this must call the base.</summary>
+    protected internal override void OnDisable() => RenderSystem.Of(World).Remove(this);
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main(World world)

@@ -1,0 +1,346 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Twofold.Desktop.Art;
+using Twofold.Desktop.Drawing;
+using Twofold.Desktop.Window;
+using Twofold.Engine;
+using Twofold.Engine.Hosting.Scripting;
+using Twofold.Engine.Input;
+using Twofold.Engine.Rendering;
+
+namespace Twofold.Desktop;
+
+/// <summary>
+/// The one MonoGame game of the process: a window that steps the world with real time, feeds it the mouse
+/// and touches, and draws its draw list. Only <see cref="DesktopHost"/> makes it.
+/// </summary>
+internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    private static readonly Color _emptyScreen = new(16, 13, 20);
+
+    private readonly World _world;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowSettings _settings;
+    private readonly ArtPipeline _pipeline;
+    private SpriteBatch? _batch;
+    private SpriteTextures? _textures;
+    private RenderTargets? _targets;
+    private DrawListRenderer? _renderer;
+    private ProgressBar? _progressBar;
+    private KeyboardState _previousKeys;
+    private readonly MouseContacts _mouse;
+    private bool _mouseHeld;
+    private int _lastWheel;
+    private bool _touchActive;
+    private bool _applyingSize;
+    private bool _keepAwake;
+    private int _framesDrawn;
+    private bool _frameOpen;
+    private bool _screenshotWritten;
+    private readonly ScriptRunner? _script;
+    private IEnumerator<int>? _scriptSteps;
+    private string? _requestedScreenshot;
+
+    public DesktopGame(World world, DesktopHostOptions options)
+    {
+        _world = world;
+        _options = options;
+        _settings = new WindowSettings(world.Preferences);
+        _mouse = new MouseContacts(world.Input);
+        _pipeline = new ArtPipeline(new ArtCache(options.CacheDirectory));
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _settings.Width,
+            PreferredBackBufferHeight = _settings.Height,
+            HardwareModeSwitch = false, // borderless fullscreen: no mode change, quick toggles
+            SynchronizeWithVerticalRetrace = true,
+        };
+        Window.Title = options.Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        if (options.Script is { } commands)
+        {
+            _script = new ScriptRunner(world, commands, options.ScriptFile) { Screenshot = path => _requestedScreenshot = path };
+            _scriptSteps = _script.Frames().GetEnumerator();
+        }
+    }
+
+    /// <summary>How the script ended; null without a script or while it runs.</summary>
+    public ScriptOutcome? ScriptOutcome => _script?.Outcome;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    public FrameStatistics Statistics { get; } = new();
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_settings.Fullscreen)
+            SetFullscreen(true);
+        UpdateKeepAwake();
+        SyncScreen();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new SpriteTextures(GraphicsDevice, _pipeline, _world.Log);
+        _targets = new RenderTargets(GraphicsDevice);
+        _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets);
+        _progressBar = new ProgressBar(GraphicsDevice);
+    }
+
+    protected override void UnloadContent()
+    {
+        _progressBar?.Dispose();
+        _targets?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (!_frameOpen)
+        {
+            Statistics.BeginFrame(); // a frame runs from its first update to the end of its draw
+            _frameOpen = true;
+        }
+        HandleKeys();
+        SyncScreen();
+        FeedPointer();
+        if (_world.Screen.KeepAwake != _keepAwake)
+            UpdateKeepAwake();
+        // The script injects its input for this frame before the world steps, as the mouse does.
+        if (_scriptSteps is not null && !_scriptSteps.MoveNext())
+        {
+            _scriptSteps = null;
+            Exit();
+            return;
+        }
+        _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        _textures?.Drain();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer is null || _textures is null || _batch is null || _progressBar is null)
+            return;
+        var list = RenderSystem.Of(_world).DrawList;
+        var last = _options.FrameLimit is { } limit && _framesDrawn + 1 >= limit;
+        if (last && _options.ScreenshotPath is not null)
+        {
+            // The picture must show the scene, not a half-loaded one: finish the art first.
+            _renderer.Draw(list, _emptyScreen); // asks for every texture the frame needs
+            _textures.Finish();
+        }
+        _renderer.Draw(list, _emptyScreen);
+        if (_textures.Pending > 0 && _textures.PendingSeconds > 0.5)
+        {
+            GraphicsDevice.Clear(_emptyScreen);
+            _progressBar.Draw(_batch, GraphicsDevice.PresentationParameters.BackBufferWidth,
+                GraphicsDevice.PresentationParameters.BackBufferHeight, _textures.Progress);
+        }
+        if (_requestedScreenshot is { } requested)
+        {
+            _requestedScreenshot = null;
+            SaveScreenshot(requested);
+        }
+        _framesDrawn++;
+        if (_frameOpen)
+        {
+            Statistics.EndFrame();
+            _frameOpen = false;
+        }
+        if (last)
+        {
+            if (_options.ScreenshotPath is { } path)
+            {
+                Screenshot.Save(GraphicsDevice, path);
+                _screenshotWritten = true;
+                _world.Log.Info($"Screenshot written to {path}");
+            }
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_options.ScreenshotPath is { } path && !_screenshotWritten)
+            CaptureLastFrame(path);
+        if (Statistics.Count > 0)
+            _world.Log.Info(Statistics.Summary());
+        if (_keepAwake)
+            ScreenSaver.KeepAwake(false);
+        _world.Preferences.Flush();
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>
+    /// The window was closed: the back buffer is gone with the last present, so the last frame's draw list is
+    /// drawn again off screen and written.
+    /// </summary>
+    private void CaptureLastFrame(string path)
+    {
+        if (_renderer is null || _textures is null)
+            return;
+        try
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            using var target = new RenderTarget2D(GraphicsDevice, parameters.BackBufferWidth, parameters.BackBufferHeight);
+            var list = RenderSystem.Of(_world).DrawList;
+            _renderer.Draw(list, _emptyScreen, target);
+            _textures.Finish();
+            _renderer.Draw(list, _emptyScreen, target);
+            GraphicsDevice.SetRenderTarget(null);
+            Screenshot.Save(target, path);
+            _screenshotWritten = true;
+            _world.Log.Info($"Screenshot written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _world.Log.Error($"Screenshot: could not write {path}: {ex.Message}");
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshot.Save(GraphicsDevice, path);
+            _world.Log.Info($"Screenshot written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _world.Log.Error($"Screenshot: could not write {path}: {ex.Message}");
+        }
+    }
+
+    private void HandleKeys()
+    {
+        var keys = Keyboard.GetState();
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
+        _previousKeys = keys;
+        if (toggle)
+            SetFullscreen(!_graphics.IsFullScreen);
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void SetFullscreen(bool fullscreen)
+    {
+        _applyingSize = true;
+        try
+        {
+            if (fullscreen)
+            {
+                var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = display.Width;
+                _graphics.PreferredBackBufferHeight = display.Height;
+            }
+            else
+            {
+                _graphics.PreferredBackBufferWidth = _settings.Width;
+                _graphics.PreferredBackBufferHeight = _settings.Height;
+            }
+            _graphics.IsFullScreen = fullscreen;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+        _settings.SetFullscreen(fullscreen);
+        SyncScreen();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize || _graphics.IsFullScreen)
+            return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            return; // minimised
+        _applyingSize = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+        _settings.SetWindowSize(bounds.Width, bounds.Height);
+        SyncScreen();
+    }
+
+    private void SyncScreen()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        _world.Screen.Width = parameters.BackBufferWidth;
+        _world.Screen.Height = parameters.BackBufferHeight;
+    }
+
+    private void UpdateKeepAwake()
+    {
+        _keepAwake = _world.Screen.KeepAwake;
+        if (!ScreenSaver.KeepAwake(_keepAwake))
+            _world.Log.Warning("Screen: SDL was not found, the screen saver is left as it is");
+    }
+
+    /// <summary>Touches drive the contacts when there are any; otherwise the mouse simulates them.</summary>
+    private void FeedPointer()
+    {
+        var height = _world.Screen.Height;
+        var input = _world.Input;
+        TouchCollection touches;
+        try
+        {
+            touches = TouchPanel.GetState();
+        }
+        catch (InvalidOperationException)
+        {
+            touches = default;
+        }
+        if (touches.Count > 0 || _touchActive)
+        {
+            _touchActive = false;
+            for (var index = 0; index < TouchInput.ContactCount; index++)
+            {
+                if (index < touches.Count && touches[index].State is TouchLocationState.Pressed or TouchLocationState.Moved)
+                {
+                    _touchActive = true;
+                    var at = PointerMapping.ToScreen(touches[index].Position.X, touches[index].Position.Y, height);
+                    if (!input[index].Pressed)
+                        input.Press(index, at);
+                    else if (input[index].Position != at)
+                        input.Move(index, at);
+                }
+                else if (input[index].Pressed)
+                    input.Release(index);
+            }
+            return;
+        }
+
+        if (!IsActive && !_mouseHeld)
+            return;
+        var mouse = Mouse.GetState();
+        var wheel = mouse.ScrollWheelValue - _lastWheel;
+        _lastWheel = mouse.ScrollWheelValue;
+        var left = mouse.LeftButton == ButtonState.Pressed;
+        var right = mouse.RightButton == ButtonState.Pressed;
+        _mouseHeld = left || right;
+        _mouse.Feed(PointerMapping.ToScreen(mouse.X, mouse.Y, height), left, right, IsActive ? wheel : 0);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using Twofold.Engine;
+using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Storage;
+
+/// <summary>
+/// How every saved value is written to the preferences store of the running world. The key is
+/// prefix + "_" + key name. Every write is flushed at once: the game can be killed at any moment.
+/// Lists are comma-joined; an empty list is never stored (saving one deletes its key). Loading an absent
+/// key takes the default and writes it back.
+/// </summary>
+public static class SaveData
+{
+    public static string Key(string prefix, string key) => prefix + "_" + key;
+
+    // ---- saving ---------------------------------------------------------------------------------------
+
+    public static void Save(string prefix, string key, int value)
+    {
+        var store = Store;
+        store.SetInt(Key(prefix, key), value);
+        store.Flush();
+    }
+
+    public static void Save(string prefix, string key, bool value) => Save(prefix, key, value ? 1 : 0);
+
+    public static void Save(string prefix, string key, float value)
+    {
+        var store = Store;
+        store.SetFloat(Key(prefix, key), value);
+        store.Flush();
+    }
+
+    public static void Save(string prefix, string key, string value)
+    {
+        var store = Store;
+        store.SetString(Key(prefix, key), value);
+        store.Flush();
+    }
+
+    /// <summary>The elements in decimal, joined by ","; an empty list deletes the key.</summary>
+    public static void Save(string prefix, string key, List<int> value) => SaveList(prefix, key, value);
+
+    /// <summary>"True" or "False" per element, joined by ","; an empty list deletes the key.</summary>
+    public static void Save(string prefix, string key, List<bool> value) => SaveList(prefix, key, value);
+
+    /// <summary>The elements joined by "," (they never contain one); an empty list deletes the key.</summary>
+    public static void Save(string prefix, string key, List<string> value) => SaveList(prefix, key, value);
+
+    /// <summary>Each element with a point as the decimal separator, whatever the culture; joined by ",".</summary>
+    public static void Save(string prefix, string key, List<float> value) => SaveList(prefix, key, value);
+
+    /// <summary>Deletes every key of the store (every record, marker and counter) and flushes.</summary>
+    public static void DeleteAll()
+    {
+        var store = Store;
+        store.DeleteAll();
+        store.Flush();
+    }
+
+    // ---- loading --------------------------------------------------------------------------------------
+
+    /// <summary>True when the key existed; otherwise the default is taken and saved.</summary>
+    public static bool Load(string prefix, string key, out int value, int defaultValue)
+    {
+        var store = Store;
+        var full = Key(prefix, key);
+        if (store.HasKey(full))
+        {
+            value = store.GetInt(full, defaultValue);
+            return true;
+        }
+        value = defaultValue;
+        Save(prefix, key, defaultValue);
+        return false;
+    }
+
+    /// <summary>A bool reads true exactly when the stored integer is 1.</summary>
+    public static bool Load(string prefix, string key, out bool value, bool defaultValue)
+    {
+        var store = Store;
+        var full = Key(prefix, key);
+        if (store.HasKey(full))
+        {
+            value = store.GetInt(full, defaultValue ? 1 : 0) == 1;
+            return true;
+        }
+        value = defaultValue;
+        Save(prefix, key, defaultValue);
+        return false;
+    }
+
+    public static bool Load(string prefix, string key, out float value, float defaultValue)
+    {
+        var store = Store;
+        var full = Key(prefix, key);
+        if (store.HasKey(full))
+        {
+            value = store.GetFloat(full, defaultValue);
+            return true;
+        }
+        value = defaultValue;
+        Save(prefix, key, defaultValue);
+        return false;
+    }
+
+    public static bool Load(string prefix, string key, out string value, string defaultValue)
+    {
+        var store = Store;
+        var full = Key(prefix, key);
+        if (store.HasKey(full))
+        {
+            value = store.GetString(full, defaultValue);
+            return true;
+        }
+        value = defaultValue;
+        Save(prefix, key, defaultValue);
+        return false;
+    }
+
+    public static bool Load(string prefix, string key, out List<int> value, List<int>? defaultValue = null) =>
+        LoadList(prefix, key, out value, defaultValue, static (string piece, out int v) => int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+
+    /// <summary>Each piece is "True" or "False", in any case.</summary>
+    public static bool Load(string prefix, string key, out List<bool> value, List<bool>? defaultValue = null) =>
+        LoadList(prefix, key, out value, defaultValue, static (string piece, out bool v) => bool.TryParse(piece, out v));
+
+    public static bool Load(string prefix, string key, out List<string> value, List<string>? defaultValue = null) =>
+        LoadList(prefix, key, out value, defaultValue, static (string piece, out string v) =>
+        {
+            v = piece;
+            return true;
+        });
+
+    /// <summary>Floats are read with a point as the decimal separator, whatever the player's language settings.</summary>
+    public static bool Load(string prefix, string key, out List<float> value, List<float>? defaultValue = null) =>
+        LoadList(prefix, key, out value, defaultValue, static (string piece, out float v) => float.TryParse(piece, NumberStyles.Float, CultureInfo.InvariantCulture, out v));
+
+    // ---- the shared list rules ------------------------------------------------------------------------
+
+    private delegate bool TryParse<T>(string piece, out T value);
+
+    private static IPreferences Store => World.Current?.Preferences ?? throw new InvalidOperationException("No world is running: the saved records have no store.");
+
+    private static void SaveList<T>(string prefix, string key, List<T> value)
+    {
+        var store = Store;
+        var full = Key(prefix, key);
+        if (value.Count == 0)
+        {
+            // Flushed as well, so that an emptied list cannot come back after the game is killed.
+            store.DeleteKey(full);
+            store.Flush();
+            return;
+        }
+        store.SetString(full, string.Join(",", value.Select(FormatOf<T>())));
+        store.Flush();
+    }
+
+    private static bool LoadList<T>(string prefix, string key, out List<T> value, List<T>? defaultValue, TryParse<T> parse)
+    {
+        var store = Store;
+        var full = Key(prefix, key);
+        var present = store.HasKey(full);
+        if (present)
+        {
+            var text = store.GetString(full);
+            if (TryDecode(text, parse, out var decoded))
+            {
+                value = decoded;
+                return true;
+            }
+            // A damaged value must not stop every later start: report it, fall back to the default as if the
+            // key were absent (generated values are generated anew), and go on.
+            World.Current?.Log.Write(LogLevel.Error, $"SaveData: the stored value of '{full}' cannot be read (\"{text}\"); the default is used and saved.");
+        }
+        value = defaultValue is null ? new List<T>() : new List<T>(defaultValue);
+        if (present || value.Count > 0)
+            SaveList(prefix, key, value); // an empty default leaves an absent key as it is
+        return false;
+    }
+
+    private static bool TryDecode<T>(string text, TryParse<T> parse, out List<T> result)
+    {
+        result = new List<T>();
+        foreach (var piece in text.Split(','))
+        {
+            if (!parse(piece, out var element))
+                return false;
+            result.Add(element);
+        }
+        return true;
+    }
+
+    private static Func<T, string> FormatOf<T>()
+    {
+        object format = typeof(T) switch
+        {
+            var t when t == typeof(int) => (Func<int, string>)(static v => v.ToString(CultureInfo.InvariantCulture)),
+            var t when t == typeof(bool) => (Func<bool, string>)(static v => v ? "True" : "False"),
+            var t when t == typeof(float) => (Func<float, string>)(static v => v.ToString(CultureInfo.InvariantCulture)),
+            var t when t == typeof(string) => (Func<string, string>)(static v => v),
+            _ => throw new NotSupportedException(typeof(T).Name),
+        };
+        return (Func<T, string>)format;
+    }
+}

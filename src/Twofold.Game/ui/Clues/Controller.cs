@@ -1,0 +1,6 @@
+namespace Clues;
+
+/// <summary>The hints controller; its behaviour comes with the hints work.</summary>
+public class Controller : SingletonPersistent<Controller>
+{
+}

@@ -1,0 +1,59 @@
+using Twofold.Engine.Content;
+
+namespace Twofold.Engine.Audio;
+
+/// <summary>
+/// Clips by name from the audio folder (content/audio): "music/menu" is music/menu.ogg or music/menu.wav.
+/// A clip is decoded the first time it is asked for and kept until <see cref="Unload"/>.
+/// </summary>
+public sealed class AudioClipLibrary
+{
+    private static readonly string[] _extensions = [".ogg", ".wav"];
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    /// <param name="directory">The audio folder; null makes a library that knows only registered clips.</param>
+    public AudioClipLibrary(string? directory)
+    {
+        Directory = directory;
+    }
+
+    public string? Directory { get; }
+
+    /// <summary>Adds a clip made in code; it wins over a file of the same name.</summary>
+    public void Register(AudioClip clip) => _clips[clip.Name] = clip;
+
+    public bool IsLoaded(string name) => _clips.ContainsKey(name);
+
+    /// <summary>The named clip, decoded on first use. A missing or malformed file fails with a <see cref="ContentException"/>.</summary>
+    public AudioClip Get(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (_clips.TryGetValue(name, out var clip))
+            return clip;
+        var basePath = Directory is null ? name : Path.Combine(Directory, name);
+        if (Directory is not null && name.Split('/', '\\').Contains(".."))
+            throw new ContentException(basePath, 0, "", "clip names may not leave the audio folder");
+        foreach (var extension in _extensions)
+        {
+            var file = basePath + extension;
+            if (!File.Exists(file))
+                continue;
+            byte[] data;
+            try
+            {
+                data = File.ReadAllBytes(file);
+            }
+            catch (IOException ex)
+            {
+                throw new ContentException(file, 0, "", $"cannot be read ({ex.Message})", ex);
+            }
+            clip = extension == ".ogg" ? OggDecoder.Decode(name, data, file) : WavDecoder.Decode(name, data, file);
+            _clips[name] = clip;
+            return clip;
+        }
+        throw new ContentException(basePath + ".ogg", 0, "", $"no audio clip named \"{name}\" (looked for .ogg and .wav)");
+    }
+
+    /// <summary>Forgets a decoded clip; voices that still hold it keep playing it.</summary>
+    public void Unload(string name) => _clips.Remove(name);
+}

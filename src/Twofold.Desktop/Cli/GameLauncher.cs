@@ -1,4 +1,5 @@
 using Twofold.Engine;
+using Twofold.Engine.Analytics;
 using Twofold.Engine.Content;
 using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Hosting;
@@ -45,6 +46,9 @@ public static class GameLauncher
         world.MakeCurrent();
         // Game log lines carry the local time of day; game code itself never reads the wall clock.
         DebugEx.LogClock.Of(world).Origin = DateTime.Now;
+        world.Instances.Set<IAnalyticsService>(new FileAnalytics(folders.DataDirectory, () => DateTimeOffset.UtcNow, log: log));
+        world.Instances.Set<DebugEx.ILogMailClient>(new DebugEx.SmtpLogMailClient());
+        world.Instances.Set<DebugEx.ILogMailSettingsSource>(new DebugEx.DeploymentLogMailSettings(folders.DataDirectory));
 
         var firstScene = options.Scene ?? FirstScene;
         ContentRoot contentRoot;

@@ -1,3 +1,4 @@
+using Twofold.Engine.Scenes;
 public partial class SceneScript
 {
     /// <summary>One line of a script: wait <see cref="DelayFire"/> milliseconds of game time, then run <see cref="Events"/>.</summary>
@@ -5,6 +6,6 @@ public partial class SceneScript
     {
         public int DelayFire;
 
-        public List<Action> Events = new();
+        public CallbackList Events = new();
     }
 }

@@ -1,4 +1,5 @@
 using Twofold.Engine.Routines;
+using Twofold.Engine.Scenes;
 
 /// <summary>
 /// A small authored timeline: lines that each wait some milliseconds and then run their callbacks, one after
@@ -17,7 +18,7 @@ public partial class SceneScript : BehaviourEx
     public bool stopTouch;
 
     /// <summary>Runs when the script completes (never when it is stopped).</summary>
-    public List<Action> OnComplete = new();
+    public CallbackList OnComplete = new();
 
     public List<Line> Scripts = new();
 
@@ -145,21 +146,18 @@ public partial class SceneScript : BehaviourEx
         TC?.Resume();
     }
 
-    private void Invoke(List<Action>? callbacks, string what)
+    private void Invoke(CallbackList? callbacks, string what)
     {
         if (callbacks is null || callbacks.Count == 0)
             return;
-        foreach (var callback in callbacks.ToArray())
+        try
         {
-            try
-            {
-                callback();
-            }
-            catch (Exception ex)
-            {
-                // A failing callback must not leave the script running (and touches paused) for ever.
-                log.E(what + " callback failed: " + ex.Message);
-            }
+            callbacks.Invoke();
+        }
+        catch (Exception ex)
+        {
+            // A failing callback must not leave the script running (and touches paused) for ever.
+            log.E(what + " callback failed: " + ex.Message);
         }
     }
 }

@@ -62,7 +62,8 @@ public class LogTests
                 "[error] 2026-03-04 05:06:08: <color=#FF0000>[Sen] c</color>",
             },
             store.Logs);
-        Assert.Equal("<div style='color:#FF0000; background-color: rgb(0, 0, 0);'>[info] 2026-03-04 05:06:07: <color=#FF0000>[Sen] a</color></div>", store.LogsHTML[0]);
+        // The mail body is HTML: the line arrives as text, its markup escaped.
+        Assert.Equal("<div style='color:#FF0000; background-color: rgb(0, 0, 0);'>[info] 2026-03-04 05:06:07: &lt;color=#FF0000&gt;[Sen] a&lt;/color&gt;</div>", store.LogsHTML[0]);
     }
 
     [Fact]

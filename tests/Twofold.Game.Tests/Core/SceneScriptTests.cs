@@ -181,7 +181,7 @@ public class SceneScriptTests
     {
         var script = MakeScript(inSeries: true, 0, 100);
         script.stopTouch = true;
-        script.Scripts[0].Events.Insert(0, () => throw new InvalidOperationException("boom"));
+        script.Scripts[0].Events.Add(() => throw new InvalidOperationException("boom"));
 
         script.Fire();
         _t.World.StepUntil(() => !script.isRunning, 100);

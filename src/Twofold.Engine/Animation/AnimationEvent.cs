@@ -45,11 +45,11 @@ public sealed class AnimationEvent
     public object? ObjectArgument { get; private init; }
 
     /// <summary>Where the event was authored, for load-time checks; empty for events added at run time.</summary>
-    public string SourceFile { get; init; } = string.Empty;
+    public string SourceFile { get; internal set; } = string.Empty;
 
-    public int SourceLine { get; init; }
+    public int SourceLine { get; internal set; }
 
-    public string SourceField { get; init; } = string.Empty;
+    public string SourceField { get; internal set; } = string.Empty;
 
     public override string ToString() => $"{MethodName}@{Time:0.####}";
 }

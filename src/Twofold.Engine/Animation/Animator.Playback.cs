@@ -102,7 +102,7 @@ public sealed partial class Animator
             if (rate > 0)
             {
                 var toExit = TimeToExit(state, length);
-                if (toExit < clipDelta)
+                if (toExit <= clipDelta)
                 {
                     clipDelta = toExit;
                     limited = true;
@@ -315,10 +315,11 @@ public sealed partial class Animator
             }
             used += end - _local;
             _local = end;
-            if (clipDelta - used <= 1e-12)
+            if (step < room)
                 return used;
             if (!loop)
                 return clipDelta; // holds at the end for the rest of the frame
+            // The end of a pass is the start of the next: its events at 0 belong to the same instant.
             _pass++;
             _local = 0;
             if (FireForward(0, 0, true, out _))
@@ -326,6 +327,8 @@ public sealed partial class Animator
                 interrupted = true;
                 return used;
             }
+            if (clipDelta - used <= 1e-12)
+                return used;
         }
     }
 
@@ -346,7 +349,7 @@ public sealed partial class Animator
             }
             used += _local - end;
             _local = end;
-            if (clipDelta - used <= 1e-12)
+            if (step < room)
                 return used;
             if (!loop)
                 return clipDelta;
@@ -357,6 +360,8 @@ public sealed partial class Animator
                 interrupted = true;
                 return used;
             }
+            if (clipDelta - used <= 1e-12)
+                return used;
         }
     }
 

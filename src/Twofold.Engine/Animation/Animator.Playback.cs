@@ -72,7 +72,7 @@ public sealed partial class Animator
             return;
         var remaining = dt;
         var switches = 0;
-        for (var guard = 0; guard < 256; guard++)
+        for (var guard = 0; guard < 4096; guard++)
         {
             if (!IsActiveAndEnabled)
                 return;
@@ -478,8 +478,8 @@ public sealed partial class Animator
         for (var i = 0; i < count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsDestroyed)
-                continue;
+            if (behaviour.IsDestroyed || behaviour is Animator)
+                continue; // an event named "Play" must not restart the animator itself
             var receiver = receivers.Receiver(behaviour.GetType(), ev.MethodName);
             if (receiver is null)
                 continue;

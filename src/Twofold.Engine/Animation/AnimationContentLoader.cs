@@ -130,7 +130,10 @@ public sealed class AnimationContentLoader
         foreach (var (key, value) in statesMap.Children)
         {
             var name = reader.Scalar(key, "states");
-            states.Add(ReadState(context, name, reader.Mapping(value, YamlContentReader.Join("states", name)), YamlContentReader.Join("states", name)));
+            var stateField = YamlContentReader.Join("states", name);
+            // "Idle:" with nothing after it is a state that plays nothing and never leaves by itself.
+            var stateMap = value is YamlScalarNode { Value: null or "" or "~" } ? new YamlMappingNode() : reader.Mapping(value, stateField);
+            states.Add(ReadState(context, name, stateMap, stateField));
         }
 
         var any = new List<AnimatorTransition>();

@@ -51,6 +51,15 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void A_state_written_without_a_body_plays_nothing()
+    {
+        var controller = new AnimationContentLoader().ParseController("default: Idle\nstates:\n  Busy: { speed: 2 }\n  Idle:\n", "bare.controller.yaml");
+        Assert.Equal("Idle", controller.States[controller.DefaultState].Name);
+        Assert.Equal(-1, controller.States[1].Clip);
+        Assert.Equal(2, controller.States[0].Speed);
+    }
+
+    [Fact]
     public void A_controller_with_a_clip_file_loads_and_plays()
     {
         var world = new World();

@@ -43,7 +43,7 @@ namespace Twofold.Engine.Animation;
 public sealed class AnimationContentLoader
 {
     private readonly Func<string, Type?>? _behaviourTypes;
-    private Dictionary<string, Type>? _scannedTypes;
+    private Dictionary<string, List<Type>>? _scannedTypes;
 
     /// <param name="behaviourTypes">Finds a behaviour type by name for curves on behaviour members; by default the
     /// loaded assemblies are searched for a <see cref="Behaviour"/> with that short or full name.</param>
@@ -597,18 +597,33 @@ public sealed class AnimationContentLoader
 
     private void CheckMember(YamlContentReader reader, YamlNode componentNode, YamlNode memberNode, string field, string component, string member)
     {
-        var type = _behaviourTypes is not null ? _behaviourTypes(component) : ScanBehaviourType(component);
-        if (type is null || !typeof(Behaviour).IsAssignableFrom(type))
+        if (_behaviourTypes is not null)
+        {
+            var type = _behaviourTypes(component);
+            if (type is null || !typeof(Behaviour).IsAssignableFrom(type))
+                throw reader.Fail(componentNode, YamlContentReader.Join(field, "component"), $"no behaviour type named '{component}'");
+            if (AnimationReceivers.FindFloatMember(type, member) is null)
+                throw reader.Fail(memberNode, YamlContentReader.Join(field, "member"), $"{type.Name} has no writable float field or property '{member}'");
+            return;
+        }
+        // A short name may fit types of several namespaces; the curve binds to whichever the object carries,
+        // so it is enough that one of them has the member.
+        var candidates = ScanBehaviourTypes(component);
+        if (candidates.Count == 0)
             throw reader.Fail(componentNode, YamlContentReader.Join(field, "component"), $"no behaviour type named '{component}'");
-        if (AnimationReceivers.FindFloatMember(type, member) is null)
-            throw reader.Fail(memberNode, YamlContentReader.Join(field, "member"), $"{type.Name} has no writable float field or property '{member}'");
+        foreach (var candidate in candidates)
+        {
+            if (AnimationReceivers.FindFloatMember(candidate, member) is not null)
+                return;
+        }
+        throw reader.Fail(memberNode, YamlContentReader.Join(field, "member"), $"{candidates[0].Name} has no writable float field or property '{member}'");
     }
 
-    private Type? ScanBehaviourType(string name)
+    private List<Type> ScanBehaviourTypes(string name)
     {
         if (_scannedTypes is null)
         {
-            _scannedTypes = new Dictionary<string, Type>(StringComparer.Ordinal);
+            _scannedTypes = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
                 Type?[] types;
@@ -624,12 +639,19 @@ public sealed class AnimationContentLoader
                 {
                     if (type is null || type.IsAbstract || !typeof(Behaviour).IsAssignableFrom(type))
                         continue;
-                    _scannedTypes.TryAdd(type.Name, type);
+                    Remember(type.Name, type);
                     if (type.FullName is not null)
-                        _scannedTypes.TryAdd(type.FullName, type);
+                        Remember(type.FullName, type);
                 }
             }
         }
-        return _scannedTypes.TryGetValue(name, out var found) ? found : null;
+        return _scannedTypes.TryGetValue(name, out var found) ? found : [];
+    }
+
+    private void Remember(string name, Type type)
+    {
+        if (!_scannedTypes!.TryGetValue(name, out var list))
+            _scannedTypes[name] = list = new List<Type>();
+        list.Add(type);
     }
 }

@@ -20,7 +20,7 @@ public sealed class EventDeliveryTests
           Play: { clip: Loop }
         """;
 
-    private static readonly (double Time, string Name)[] LoopEvents =
+    private static readonly (double Time, string Name)[] _loopEvents =
         [(0, "a0"), (0.0625, "b"), (0.125, "c1"), (0.125, "c2"), (0.25, "end")];
 
     /// <summary>Every (pass, event) whose absolute time is reached by <paramref name="total"/>, in firing order.</summary>
@@ -29,11 +29,11 @@ public sealed class EventDeliveryTests
         var result = new List<(double At, int Pass, int Index, string Name)>();
         for (var pass = 0; pass * 0.25 <= total; pass++)
         {
-            for (var i = 0; i < LoopEvents.Length; i++)
+            for (var i = 0; i < _loopEvents.Length; i++)
             {
-                var at = (pass * 0.25) + LoopEvents[i].Time;
+                var at = (pass * 0.25) + _loopEvents[i].Time;
                 if (at <= total)
-                    result.Add((at, pass, i, LoopEvents[i].Name));
+                    result.Add((at, pass, i, _loopEvents[i].Name));
             }
         }
         result.Sort((x, y) => x.At != y.At ? x.At.CompareTo(y.At) : x.Pass != y.Pass ? x.Pass.CompareTo(y.Pass) : x.Index.CompareTo(y.Index));

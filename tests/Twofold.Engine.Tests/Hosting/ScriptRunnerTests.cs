@@ -2,6 +2,7 @@ using System.Numerics;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Rendering;
+using Twofold.Engine.Tests.Core.Support;
 
 namespace Twofold.Engine.Tests.Hosting;
 
@@ -10,7 +11,7 @@ public class ScriptRunnerTests
     private static World MakeWorld()
     {
         var world = new World(new WorldOptions { Seed = 3 });
-        world.Scenes.AddSource(new CodeScenes().Add("Room", static (scene, w) =>
+        world.Scenes.AddSource(new CodeSceneSource().Add("Room", static (scene, w) =>
         {
             var camera = w.CreateUnwiredObject("Camera", null, scene);
             camera.Tag = Camera.MainCameraTag;

@@ -144,6 +144,47 @@ public class StoreKeysTests
     }
 
     [Fact]
+    public void An_old_version_wipes_every_key_of_every_record_and_the_start_writes_the_defaults_again()
+    {
+        var t = new TestWorld();
+        var first = new GameData();
+        first.LoadAllData();
+        var drawn = (string.Join(",", first.Pazzles.scene07), string.Join(",", first.Scene17.pazzleState));
+        // Every key of every record holds a valid value other than its default, and the empty lists hold items.
+        foreach (var (key, kind, text) in FirstRun.Where(r => r.Text != Generated && r.Key != "GeneralData_DATA_VERSION"))
+        {
+            if (kind == 'i')
+                t.Store.SetInt(key, text == "0" ? 1 : 0);
+            else if (kind == 'f')
+                t.Store.SetFloat(key, 0.25f);
+            else if (text.StartsWith("Scene", StringComparison.Ordinal))
+                t.Store.SetString(key, "Scene12");
+            else
+                t.Store.SetString(key, string.Join(",", text.Split(',').Select(Other)));
+        }
+        foreach (var key in AbsentWhenEmpty)
+            t.Store.SetString(key, key.Contains("Clues", StringComparison.Ordinal) ? "3" : "Key_Gold");
+        t.Store.SetInt("SCENE_SCRIPT__0d9f4c3e-1111-4222-8333-444455556666", 1);
+        t.Store.SetString("GeneralData_DATA_VERSION", "0.9");
+
+        var again = new GameData();
+        again.LoadAllData();
+
+        Assert.Equal(FirstRun.Select(r => r.Key).Order(), t.Store.Keys.Order());
+        foreach (var (key, _, text) in FirstRun.Where(r => r.Text != Generated))
+            Assert.True(text == t.Store.GetInvariantText(key), key + " kept " + t.Store.GetInvariantText(key));
+        Assert.NotEqual(drawn, (string.Join(",", again.Pazzles.scene07), string.Join(",", again.Scene17.pazzleState)));
+        Assert.Empty(again.Inventory.store);
+    }
+
+    private static string Other(string piece) => piece switch
+    {
+        "False" => "True",
+        "True" => "False",
+        _ => (int.Parse(piece, System.Globalization.CultureInfo.InvariantCulture) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    [Fact]
     public void A_new_game_resets_the_records_in_order()
     {
         var t = new TestWorld();

@@ -45,10 +45,10 @@ public class Info : BehaviourEx
         if (!_isReady)
             return;
         _isReady = false;
-        if (animator is null)
+        if (animator is null || !animator.HasParameter(trigger))
         {
-            // Without an animation nothing would ever end it: finish at once.
-            log.W("no animator for " + trigger);
+            // Without its animation nothing would ever end the request and the page would stay deaf: finish at once.
+            log.W("no animation for " + trigger);
             if (trigger == TRIGGER_UNLOCK)
                 animation_OnUnlock();
             else

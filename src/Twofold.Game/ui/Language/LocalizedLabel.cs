@@ -42,6 +42,13 @@ public class LocalizedLabel : Behaviour
         Refresh();
     }
 
+    /// <summary>Shows an entry of another table.</summary>
+    public void SetKeyIn(string newTable, string newKey)
+    {
+        table = newTable;
+        SetKey(newKey);
+    }
+
     public void Refresh()
     {
         label ??= GetBehaviour<Label>();

@@ -1,0 +1,615 @@
+using System.Globalization;
+using System.Reflection;
+using Twofold.Engine.Content;
+using Twofold.Engine.Mathematics;
+using Twofold.Engine.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Twofold.Engine.Animation;
+
+/// <summary>
+/// Loads animator controllers ("NAME.controller.yaml") and clips ("NAME.clip.yaml", or inline in a controller).
+/// Everything is checked at load: keys, value types, parameters named by conditions and speed parameters,
+/// states and clips named by reference, curve targets (behaviour types and float members), event times.
+///
+/// <code>
+/// parameters:
+///   isOpen: bool                         # shorthand: type only, default false / 0
+///   fSpeed: { type: float, default: 1 }
+///   trOpen: trigger
+/// clips:
+///   Open: clips/door_open.clip.yaml      # a file, relative to this one
+///   Closed: { length: 0.5, events: [{ time: 0.5, method: animation_OnClosed }] }
+/// default: Closed                        # optional; the first state otherwise
+/// states:
+///   Closed:
+///     clip: Closed                       # optional: a state may play nothing
+///     speed: 1                           # optional, 1
+///     speedParameter: fSpeed             # optional float multiplier
+///     loop: false                        # optional, the clip's own flag otherwise
+///     onEnter: [OnIdle]                  # messages, names or { method, int|float|string }
+///     onExit: []
+///     transitions:
+///       - { to: Open, when: [isOpen, "intFloor > 1", "!bHide", trOpen], exitTime: 1 }
+/// anyState:
+///   - { to: Closed, when: [Interrupt], toSelf: false }
+/// </code>
+/// A clip: <c>length</c> (seconds, or frames as "24f"), <c>sampleRate</c> (30), <c>loop</c> (false),
+/// <c>curves</c> (each <c>path</c>, <c>property</c> one of position.x|y|z, rotation, scale.x|y, color,
+/// color.r|g|b|a, alpha, sprite, active, or <c>component</c> + <c>member</c>; <c>keys</c> as [[time, value], ...])
+/// and <c>events</c> (each <c>time</c>, <c>method</c>, optionally one of <c>int</c>, <c>float</c>, <c>string</c>).
+/// Times are seconds, or frames at the clip's sample rate when written "12f".
+/// </summary>
+public sealed class AnimationContentLoader
+{
+    private readonly Func<string, Type?>? _behaviourTypes;
+    private Dictionary<string, Type>? _scannedTypes;
+
+    /// <param name="behaviourTypes">Finds a behaviour type by name for curves on behaviour members; by default the
+    /// loaded assemblies are searched for a <see cref="Behaviour"/> with that short or full name.</param>
+    public AnimationContentLoader(Func<string, Type?>? behaviourTypes = null) => _behaviourTypes = behaviourTypes;
+
+    public AnimatorController LoadController(string path) => ParseController(ReadFile(path), path);
+
+    /// <param name="file">Name used in errors; clip files are looked up relative to its directory.</param>
+    public AnimatorController ParseController(string text, string file)
+    {
+        var reader = new YamlContentReader(file);
+        var root = reader.Mapping(reader.Parse(text), string.Empty);
+        reader.KnownKeys(root, string.Empty, "parameters", "clips", "default", "states", "anyState");
+
+        var parameters = new List<AnimatorParameter>();
+        var parameterNodes = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (YamlContentReader.Get(root, "parameters") is { } parametersNode)
+        {
+            foreach (var (key, value) in reader.Mapping(parametersNode, "parameters").Children)
+            {
+                var name = reader.String(key, "parameters");
+                var field = YamlContentReader.Join("parameters", name);
+                parameterNodes[name] = parameters.Count;
+                parameters.Add(ReadParameter(reader, name, value, field));
+            }
+        }
+
+        var clips = new List<AnimationClip>();
+        var clipIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (YamlContentReader.Get(root, "clips") is { } clipsNode)
+        {
+            foreach (var (key, value) in reader.Mapping(clipsNode, "clips").Children)
+            {
+                var name = reader.String(key, "clips");
+                var field = YamlContentReader.Join("clips", name);
+                AnimationClip clip;
+                if (value is YamlScalarNode)
+                {
+                    var relative = reader.String(value, field);
+                    var directory = Path.GetDirectoryName(file) ?? string.Empty;
+                    var clipFile = Path.Combine(directory, relative);
+                    if (!File.Exists(clipFile))
+                        throw reader.Fail(value, field, $"no clip file '{clipFile}'");
+                    clip = ParseClip(File.ReadAllText(clipFile), clipFile, name);
+                }
+                else
+                    clip = ReadClip(reader, reader.Mapping(value, field), field, name);
+                clipIndex[name] = clips.Count;
+                clips.Add(clip);
+            }
+        }
+
+        var statesNode = YamlContentReader.Get(root, "states") ?? throw new ContentException(file, 1, "states", "a controller needs at least one state");
+        var statesMap = reader.Mapping(statesNode, "states");
+        if (statesMap.Children.Count == 0)
+            throw reader.Fail(statesMap, "states", "a controller needs at least one state");
+        var stateIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var key in statesMap.Children.Keys)
+        {
+            var name = reader.String(key, "states");
+            if (!stateIndex.TryAdd(name, stateIndex.Count))
+                throw reader.Fail(key, YamlContentReader.Join("states", name), "a second state of that name");
+        }
+
+        var context = new ControllerContext(reader, parameters, parameterNodes, clips, clipIndex, stateIndex);
+        var states = new List<AnimatorState>();
+        foreach (var (key, value) in statesMap.Children)
+        {
+            var name = reader.Scalar(key, "states");
+            states.Add(ReadState(context, name, reader.Mapping(value, YamlContentReader.Join("states", name)), YamlContentReader.Join("states", name)));
+        }
+
+        var any = new List<AnimatorTransition>();
+        if (YamlContentReader.Get(root, "anyState") is { } anyNode)
+        {
+            var list = reader.Sequence(anyNode, "anyState");
+            for (var i = 0; i < list.Children.Count; i++)
+                any.Add(ReadTransition(context, list.Children[i], YamlContentReader.Index("anyState", i), true, null));
+        }
+
+        var defaultState = 0;
+        if (YamlContentReader.Get(root, "default") is { } defaultNode)
+        {
+            var name = reader.String(defaultNode, "default");
+            if (!stateIndex.TryGetValue(name, out defaultState))
+                throw reader.Fail(defaultNode, "default", $"no state '{name}'");
+        }
+
+        try
+        {
+            return new AnimatorController(file, parameters.ToArray(), clips.ToArray(), states.ToArray(), any.ToArray(), defaultState);
+        }
+        catch (ArgumentException ex)
+        {
+            throw new ContentException(file, 1, "parameters", ex.Message, ex);
+        }
+    }
+
+    public AnimationClip LoadClip(string path)
+    {
+        var name = Path.GetFileName(path);
+        foreach (var suffix in new[] { ".clip.yaml", ".yaml" })
+        {
+            if (name.EndsWith(suffix, StringComparison.Ordinal))
+            {
+                name = name[..^suffix.Length];
+                break;
+            }
+        }
+        return ParseClip(ReadFile(path), path, name);
+    }
+
+    public AnimationClip ParseClip(string text, string file, string name)
+    {
+        var reader = new YamlContentReader(file);
+        return ReadClip(reader, reader.Mapping(reader.Parse(text), string.Empty), string.Empty, name);
+    }
+
+    private static string ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, 0, string.Empty, "cannot be read: " + ex.Message, ex);
+        }
+    }
+
+    // ---- parameters -------------------------------------------------------------------------------------
+
+    private static AnimatorParameter ReadParameter(YamlContentReader reader, string name, YamlNode node, string field)
+    {
+        YamlNode typeNode;
+        YamlNode? defaultNode = null;
+        if (node is YamlMappingNode map)
+        {
+            reader.KnownKeys(map, field, "type", "default");
+            typeNode = YamlContentReader.Get(map, "type") ?? throw reader.Fail(map, YamlContentReader.Join(field, "type"), "missing");
+            defaultNode = YamlContentReader.Get(map, "default");
+        }
+        else
+            typeNode = node;
+        var typeField = node is YamlMappingNode ? YamlContentReader.Join(field, "type") : field;
+        var type = reader.Scalar(typeNode, typeField) switch
+        {
+            "bool" => AnimatorParameterType.Bool,
+            "int" => AnimatorParameterType.Int,
+            "float" => AnimatorParameterType.Float,
+            "trigger" => AnimatorParameterType.Trigger,
+            var other => throw reader.Fail(typeNode, typeField, $"'{other}' is not a parameter type (bool, int, float, trigger)"),
+        };
+        double value = 0;
+        if (defaultNode is not null)
+        {
+            var defaultField = YamlContentReader.Join(field, "default");
+            value = type switch
+            {
+                AnimatorParameterType.Bool => reader.Boolean(defaultNode, defaultField) ? 1 : 0,
+                AnimatorParameterType.Int => reader.Integer(defaultNode, defaultField),
+                AnimatorParameterType.Float => (float)reader.Number(defaultNode, defaultField),
+                _ => throw reader.Fail(defaultNode, defaultField, "a trigger has no default"),
+            };
+        }
+        return new AnimatorParameter(name, type, value);
+    }
+
+    // ---- states and transitions ---------------------------------------------------------------------
+
+    private AnimatorState ReadState(ControllerContext context, string name, YamlMappingNode map, string field)
+    {
+        var reader = context.Reader;
+        reader.KnownKeys(map, field, "clip", "speed", "speedParameter", "loop", "onEnter", "onExit", "transitions");
+        var clip = -1;
+        if (YamlContentReader.Get(map, "clip") is { } clipNode)
+        {
+            var clipName = reader.String(clipNode, YamlContentReader.Join(field, "clip"));
+            if (!context.ClipIndex.TryGetValue(clipName, out clip))
+                throw reader.Fail(clipNode, YamlContentReader.Join(field, "clip"), $"no clip '{clipName}'");
+        }
+        var speed = YamlContentReader.Get(map, "speed") is { } speedNode ? reader.Number(speedNode, YamlContentReader.Join(field, "speed")) : 1;
+        var speedParameter = -1;
+        if (YamlContentReader.Get(map, "speedParameter") is { } parameterNode)
+        {
+            var parameterField = YamlContentReader.Join(field, "speedParameter");
+            speedParameter = context.Parameter(parameterNode, parameterField);
+            if (context.Parameters[speedParameter].Type != AnimatorParameterType.Float)
+                throw reader.Fail(parameterNode, parameterField, $"'{context.Parameters[speedParameter].Name}' is not a float parameter");
+        }
+        var loop = clip >= 0 && context.Clips[clip].Loop;
+        if (YamlContentReader.Get(map, "loop") is { } loopNode)
+            loop = reader.Boolean(loopNode, YamlContentReader.Join(field, "loop"));
+        if (clip < 0 || context.Clips[clip].Length <= 0)
+            loop = false; // nothing to repeat
+        var onEnter = ReadMessages(reader, map, "onEnter", field);
+        var onExit = ReadMessages(reader, map, "onExit", field);
+        var transitions = new List<AnimatorTransition>();
+        if (YamlContentReader.Get(map, "transitions") is { } transitionsNode)
+        {
+            var transitionsField = YamlContentReader.Join(field, "transitions");
+            var list = reader.Sequence(transitionsNode, transitionsField);
+            for (var i = 0; i < list.Children.Count; i++)
+                transitions.Add(ReadTransition(context, list.Children[i], YamlContentReader.Index(transitionsField, i), false, loop));
+        }
+        return new AnimatorState(name, clip, speed, speedParameter, loop, onEnter, onExit, transitions.ToArray());
+    }
+
+    private static AnimationEvent[] ReadMessages(YamlContentReader reader, YamlMappingNode map, string key, string field)
+    {
+        if (YamlContentReader.Get(map, key) is not { } node)
+            return [];
+        var listField = YamlContentReader.Join(field, key);
+        var list = reader.Sequence(node, listField);
+        var result = new AnimationEvent[list.Children.Count];
+        for (var i = 0; i < result.Length; i++)
+        {
+            var item = list.Children[i];
+            var itemField = YamlContentReader.Index(listField, i);
+            result[i] = item is YamlScalarNode
+                ? new AnimationEvent(0, reader.String(item, itemField)) { SourceFile = reader.File, SourceLine = YamlContentReader.Line(item), SourceField = itemField }
+                : ReadCall(reader, reader.Mapping(item, itemField), itemField, 0, "method", "int", "float", "string");
+        }
+        return result;
+    }
+
+    private static AnimatorTransition ReadTransition(ControllerContext context, YamlNode node, string field, bool fromAny, bool? sourceLoops)
+    {
+        var reader = context.Reader;
+        var map = reader.Mapping(node, field);
+        if (fromAny)
+            reader.KnownKeys(map, field, "to", "when", "exitTime", "toSelf");
+        else
+            reader.KnownKeys(map, field, "to", "when", "exitTime");
+        var toNode = YamlContentReader.Get(map, "to") ?? throw reader.Fail(map, YamlContentReader.Join(field, "to"), "missing");
+        var target = reader.String(toNode, YamlContentReader.Join(field, "to"));
+        if (!context.StateIndex.TryGetValue(target, out var targetIndex))
+            throw reader.Fail(toNode, YamlContentReader.Join(field, "to"), $"no state '{target}'");
+        var conditions = new List<AnimatorCondition>();
+        if (YamlContentReader.Get(map, "when") is { } whenNode)
+        {
+            var whenField = YamlContentReader.Join(field, "when");
+            var list = whenNode is YamlScalarNode ? new YamlSequenceNode(whenNode) : reader.Sequence(whenNode, whenField);
+            for (var i = 0; i < list.Children.Count; i++)
+                conditions.Add(ReadCondition(context, list.Children[i], YamlContentReader.Index(whenField, i)));
+        }
+        double? exitTime = null;
+        if (YamlContentReader.Get(map, "exitTime") is { } exitNode)
+        {
+            var exitField = YamlContentReader.Join(field, "exitTime");
+            var value = reader.Number(exitNode, exitField);
+            if (value < 0)
+                throw reader.Fail(exitNode, exitField, "an exit time cannot be negative");
+            if (sourceLoops == false && value > 1)
+                throw reader.Fail(exitNode, exitField, "the state does not loop, so its normalised time never passes 1");
+            exitTime = value;
+        }
+        if (exitTime is null && conditions.Count == 0)
+            throw reader.Fail(map, field, "a transition needs conditions, an exit time or both (else it would be taken at once, every time)");
+        var toSelf = YamlContentReader.Get(map, "toSelf") is { } selfNode && reader.Boolean(selfNode, YamlContentReader.Join(field, "toSelf"));
+        return new AnimatorTransition(targetIndex, conditions.ToArray(), exitTime, toSelf);
+    }
+
+    private static AnimatorCondition ReadCondition(ControllerContext context, YamlNode node, string field)
+    {
+        var reader = context.Reader;
+        var text = reader.String(node, field).Trim();
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 1)
+        {
+            var negated = parts[0].StartsWith('!');
+            var name = negated ? parts[0][1..] : parts[0];
+            var index = context.Parameter(name, node, field);
+            var type = context.Parameters[index].Type;
+            if (type == AnimatorParameterType.Trigger && !negated)
+                return new AnimatorCondition(index, AnimatorConditionMode.If);
+            if (type == AnimatorParameterType.Bool)
+                return new AnimatorCondition(index, negated ? AnimatorConditionMode.IfNot : AnimatorConditionMode.If);
+            throw reader.Fail(node, field, type == AnimatorParameterType.Trigger
+                ? $"a trigger cannot be negated; write '{name}'"
+                : $"'{name}' is a {type.ToString().ToLowerInvariant()} parameter; compare it, as in '{name} > 0'");
+        }
+        if (parts.Length != 3)
+            throw reader.Fail(node, field, $"'{text}' is not a condition; write 'bName', '!bName', 'trName' or 'name > value' (>, <, ==, !=)");
+        var parameter = context.Parameter(parts[0], node, field);
+        var parameterType = context.Parameters[parameter].Type;
+        var mode = parts[1] switch
+        {
+            ">" => AnimatorConditionMode.Greater,
+            "<" => AnimatorConditionMode.Less,
+            "==" => AnimatorConditionMode.Equals,
+            "!=" => AnimatorConditionMode.NotEqual,
+            _ => throw reader.Fail(node, field, $"'{parts[1]}' is not a comparison (>, <, ==, !=)"),
+        };
+        var operand = parts[2];
+        switch (parameterType)
+        {
+            case AnimatorParameterType.Bool:
+                if (mode is not (AnimatorConditionMode.Equals or AnimatorConditionMode.NotEqual) || operand is not ("true" or "false"))
+                    throw reader.Fail(node, field, $"a bool is compared with == or != to true or false, not '{parts[1]} {operand}'");
+                var isTrue = (operand == "true") == (mode == AnimatorConditionMode.Equals);
+                return new AnimatorCondition(parameter, isTrue ? AnimatorConditionMode.If : AnimatorConditionMode.IfNot);
+            case AnimatorParameterType.Int:
+                if (!int.TryParse(operand, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole))
+                    throw reader.Fail(node, field, $"'{operand}' is not a whole number, and '{parts[0]}' is an int parameter");
+                return new AnimatorCondition(parameter, mode, whole);
+            case AnimatorParameterType.Float:
+                if (!double.TryParse(operand, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !double.IsFinite(number))
+                    throw reader.Fail(node, field, $"'{operand}' is not a number");
+                return new AnimatorCondition(parameter, mode, number);
+            default:
+                throw reader.Fail(node, field, $"'{parts[0]}' is a trigger; a trigger condition is its bare name");
+        }
+    }
+
+    // ---- clips --------------------------------------------------------------------------------------
+
+    private AnimationClip ReadClip(YamlContentReader reader, YamlMappingNode map, string field, string name)
+    {
+        reader.KnownKeys(map, field, "length", "sampleRate", "loop", "curves", "events");
+        var sampleRate = AnimationClip.DefaultSampleRate;
+        if (YamlContentReader.Get(map, "sampleRate") is { } rateNode)
+        {
+            sampleRate = reader.Number(rateNode, YamlContentReader.Join(field, "sampleRate"));
+            if (sampleRate <= 0)
+                throw reader.Fail(rateNode, YamlContentReader.Join(field, "sampleRate"), "must be more than 0");
+        }
+        var loop = YamlContentReader.Get(map, "loop") is { } loopNode && reader.Boolean(loopNode, YamlContentReader.Join(field, "loop"));
+
+        var curves = new List<AnimationCurve>();
+        var latest = 0d;
+        if (YamlContentReader.Get(map, "curves") is { } curvesNode)
+        {
+            var curvesField = YamlContentReader.Join(field, "curves");
+            var list = reader.Sequence(curvesNode, curvesField);
+            for (var i = 0; i < list.Children.Count; i++)
+                ReadCurves(reader, list.Children[i], YamlContentReader.Index(curvesField, i), sampleRate, curves, ref latest);
+        }
+
+        var events = new List<(AnimationEvent Event, YamlNode Node, string Field)>();
+        if (YamlContentReader.Get(map, "events") is { } eventsNode)
+        {
+            var eventsField = YamlContentReader.Join(field, "events");
+            var list = reader.Sequence(eventsNode, eventsField);
+            for (var i = 0; i < list.Children.Count; i++)
+            {
+                var itemField = YamlContentReader.Index(eventsField, i);
+                var item = reader.Mapping(list.Children[i], itemField);
+                var timeNode = YamlContentReader.Get(item, "time") ?? throw reader.Fail(item, YamlContentReader.Join(itemField, "time"), "missing");
+                var time = Time(reader, timeNode, YamlContentReader.Join(itemField, "time"), sampleRate);
+                events.Add((ReadCall(reader, item, itemField, time, "time", "method", "int", "float", "string"), timeNode, itemField));
+                latest = Math.Max(latest, time);
+            }
+        }
+
+        var length = latest;
+        if (YamlContentReader.Get(map, "length") is { } lengthNode)
+        {
+            var lengthField = YamlContentReader.Join(field, "length");
+            length = Time(reader, lengthNode, lengthField, sampleRate);
+            foreach (var (ev, node, eventField) in events)
+            {
+                if (ev.Time > length + 1e-9)
+                    throw reader.Fail(node, YamlContentReader.Join(eventField, "time"), $"{ev.Time.ToString(CultureInfo.InvariantCulture)} s is past the clip's length of {length.ToString(CultureInfo.InvariantCulture)} s");
+            }
+        }
+        var sorted = new List<AnimationEvent>(events.Count);
+        foreach (var entry in events)
+            sorted.Add(entry.Event);
+        return new AnimationClip(name, length, sampleRate, loop, curves.ToArray(), sorted);
+    }
+
+    private static AnimationEvent ReadCall(YamlContentReader reader, YamlMappingNode item, string field, double time, params string[] known)
+    {
+        reader.KnownKeys(item, field, known);
+        var methodNode = YamlContentReader.Get(item, "method") ?? throw reader.Fail(item, YamlContentReader.Join(field, "method"), "missing");
+        var method = reader.String(methodNode, YamlContentReader.Join(field, "method"));
+        var line = YamlContentReader.Line(methodNode);
+        var methodField = YamlContentReader.Join(field, "method");
+        YamlNode? argument = null;
+        string? kind = null;
+        foreach (var candidate in new[] { "int", "float", "string" })
+        {
+            if (YamlContentReader.Get(item, candidate) is not { } node)
+                continue;
+            if (argument is not null)
+                throw reader.Fail(node, YamlContentReader.Join(field, candidate), $"an event takes one argument; it already has '{kind}'");
+            argument = node;
+            kind = candidate;
+        }
+        var ev = kind switch
+        {
+            "int" => AnimationEvent.WithInt(time, method, reader.Integer(argument!, YamlContentReader.Join(field, "int"))),
+            "float" => AnimationEvent.WithFloat(time, method, (float)reader.Number(argument!, YamlContentReader.Join(field, "float"))),
+            "string" => AnimationEvent.WithString(time, method, reader.Scalar(argument!, YamlContentReader.Join(field, "string"))),
+            _ => new AnimationEvent(time, method),
+        };
+        ev.SourceFile = reader.File;
+        ev.SourceLine = line;
+        ev.SourceField = methodField;
+        return ev;
+    }
+
+    private static double Time(YamlContentReader reader, YamlNode node, string field, double sampleRate)
+    {
+        var text = reader.Scalar(node, field);
+        double value;
+        if (text.EndsWith('f'))
+        {
+            if (!double.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var frames))
+                throw reader.Fail(node, field, $"'{text}' is not a time (seconds, or frames as '12f')");
+            value = frames / sampleRate;
+        }
+        else if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+            throw reader.Fail(node, field, $"'{text}' is not a time (seconds, or frames as '12f')");
+        if (!double.IsFinite(value) || value < 0)
+            throw reader.Fail(node, field, "a time cannot be negative");
+        return value;
+    }
+
+    private void ReadCurves(YamlContentReader reader, YamlNode node, string field, double sampleRate, List<AnimationCurve> curves, ref double latest)
+    {
+        var map = reader.Mapping(node, field);
+        reader.KnownKeys(map, field, "path", "property", "component", "member", "keys");
+        var path = YamlContentReader.Get(map, "path") is { } pathNode ? reader.Scalar(pathNode, YamlContentReader.Join(field, "path")) : string.Empty;
+        var propertyNode = YamlContentReader.Get(map, "property");
+        var componentNode = YamlContentReader.Get(map, "component");
+        string? component = null;
+        string? member = null;
+        AnimationCurveProperty property;
+        var whole = false;
+        if (componentNode is not null)
+        {
+            if (propertyNode is not null)
+                throw reader.Fail(propertyNode, YamlContentReader.Join(field, "property"), "a curve drives either a property or a component's member, not both");
+            component = reader.String(componentNode, YamlContentReader.Join(field, "component"));
+            var memberNode = YamlContentReader.Get(map, "member") ?? throw reader.Fail(map, YamlContentReader.Join(field, "member"), "missing (the float field or property to drive)");
+            member = reader.String(memberNode, YamlContentReader.Join(field, "member"));
+            CheckMember(reader, componentNode, memberNode, field, component, member);
+            property = AnimationCurveProperty.BehaviourFloat;
+        }
+        else
+        {
+            if (propertyNode is null)
+                throw reader.Fail(map, YamlContentReader.Join(field, "property"), "missing");
+            if (YamlContentReader.Get(map, "member") is { } stray)
+                throw reader.Fail(stray, YamlContentReader.Join(field, "member"), "a member needs a component");
+            var propertyField = YamlContentReader.Join(field, "property");
+            var name = reader.Scalar(propertyNode, propertyField);
+            property = name switch
+            {
+                "position.x" => AnimationCurveProperty.PositionX,
+                "position.y" => AnimationCurveProperty.PositionY,
+                "position.z" => AnimationCurveProperty.PositionZ,
+                "rotation" => AnimationCurveProperty.Rotation,
+                "scale.x" => AnimationCurveProperty.ScaleX,
+                "scale.y" => AnimationCurveProperty.ScaleY,
+                "color" => AnimationCurveProperty.ColorR,
+                "color.r" => AnimationCurveProperty.ColorR,
+                "color.g" => AnimationCurveProperty.ColorG,
+                "color.b" => AnimationCurveProperty.ColorB,
+                "color.a" or "alpha" => AnimationCurveProperty.ColorA,
+                "sprite" => AnimationCurveProperty.Sprite,
+                "active" => AnimationCurveProperty.Active,
+                _ => throw reader.Fail(propertyNode, propertyField,
+                    $"'{name}' cannot be animated; expected position.x|y|z, rotation, scale.x|y, color, color.r|g|b|a, alpha, sprite, active, or component + member"),
+            };
+            whole = name == "color";
+        }
+
+        var keysField = YamlContentReader.Join(field, "keys");
+        var keysNode = YamlContentReader.Get(map, "keys") ?? throw reader.Fail(map, keysField, "missing");
+        var keys = reader.Sequence(keysNode, keysField);
+        if (keys.Children.Count == 0)
+            throw reader.Fail(keys, keysField, "a curve needs at least one key");
+        var count = keys.Children.Count;
+        var times = new double[count];
+        var values = new float[count];
+        var sprites = property == AnimationCurveProperty.Sprite ? new string?[count] : null;
+        var colors = whole ? new Color[count] : null;
+        for (var i = 0; i < count; i++)
+        {
+            var keyField = YamlContentReader.Index(keysField, i);
+            var pair = reader.Sequence(keys.Children[i], keyField);
+            if (pair.Children.Count != 2)
+                throw reader.Fail(pair, keyField, "a key is [time, value]");
+            times[i] = Time(reader, pair.Children[0], keyField, sampleRate);
+            if (i > 0 && times[i] < times[i - 1])
+                throw reader.Fail(pair.Children[0], keyField, "keys must be in time order");
+            latest = Math.Max(latest, times[i]);
+            var valueNode = pair.Children[1];
+            switch (property)
+            {
+                case AnimationCurveProperty.Sprite:
+                    var picture = reader.Scalar(valueNode, keyField);
+                    sprites![i] = picture is "" or "~" or "null" ? null : picture;
+                    break;
+                case AnimationCurveProperty.Active:
+                    values[i] = reader.Boolean(valueNode, keyField) ? 1 : 0;
+                    break;
+                default:
+                    if (whole)
+                    {
+                        var text = reader.Scalar(valueNode, keyField);
+                        if (!Color.TryParseHex(text, out colors![i]))
+                            throw reader.Fail(valueNode, keyField, $"'{text}' is not a colour (#RRGGBB or #RRGGBBAA)");
+                    }
+                    else
+                        values[i] = (float)reader.Number(valueNode, keyField);
+                    break;
+            }
+        }
+        if (whole)
+        {
+            curves.Add(new AnimationCurve(path, AnimationCurveProperty.ColorR, times, Channel(colors!, 0)));
+            curves.Add(new AnimationCurve(path, AnimationCurveProperty.ColorG, times, Channel(colors!, 1)));
+            curves.Add(new AnimationCurve(path, AnimationCurveProperty.ColorB, times, Channel(colors!, 2)));
+            curves.Add(new AnimationCurve(path, AnimationCurveProperty.ColorA, times, Channel(colors!, 3)));
+            return;
+        }
+        curves.Add(new AnimationCurve(path, property, times, values, sprites, component, member));
+    }
+
+    private static float[] Channel(Color[] colors, int channel)
+    {
+        var result = new float[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+            result[i] = channel switch { 0 => colors[i].R, 1 => colors[i].G, 2 => colors[i].B, _ => colors[i].A };
+        return result;
+    }
+
+    private void CheckMember(YamlContentReader reader, YamlNode componentNode, YamlNode memberNode, string field, string component, string member)
+    {
+        var type = _behaviourTypes is not null ? _behaviourTypes(component) : ScanBehaviourType(component);
+        if (type is null || !typeof(Behaviour).IsAssignableFrom(type))
+            throw reader.Fail(componentNode, YamlContentReader.Join(field, "component"), $"no behaviour type named '{component}'");
+        if (AnimationReceivers.FindFloatMember(type, member) is null)
+            throw reader.Fail(memberNode, YamlContentReader.Join(field, "member"), $"{type.Name} has no writable float field or property '{member}'");
+    }
+
+    private Type? ScanBehaviourType(string name)
+    {
+        if (_scannedTypes is null)
+        {
+            _scannedTypes = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                Type?[] types;
+                try
+                {
+                    types = assembly.GetTypes();
+                }
+                catch (ReflectionTypeLoadException ex)
+                {
+                    types = ex.Types;
+                }
+                foreach (var type in types)
+                {
+                    if (type is null || type.IsAbstract || !typeof(Behaviour).IsAssignableFrom(type))
+                        continue;
+                    _scannedTypes.TryAdd(type.Name, type);
+                    if (type.FullName is not null)
+                        _scannedTypes.TryAdd(type.FullName, type);
+                }
+            }
+        }
+        return _scannedTypes.TryGetValue(name, out var found) ? found : null;
+    }
+}

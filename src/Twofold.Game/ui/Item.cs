@@ -20,6 +20,13 @@ public class Item : BehaviourEx
 
     public EType type;
 
+    /// <summary>How content files set <see cref="type"/> (there "type" names the component).</summary>
+    public EType itemType
+    {
+        get => type;
+        set => type = value;
+    }
+
     /// <summary>Unique id, the value kept in the saved inventory.</summary>
     public string id = "";
 
@@ -57,6 +64,16 @@ public class Item : BehaviourEx
             return null;
         }
         item.ui ??= copy.GetBehaviour<UIItem>();
+        CopyIdentityTo(item);
         return item;
+    }
+
+    /// <summary>One prefab serves every item of a kind: the copy takes the template's own identity.</summary>
+    protected virtual void CopyIdentityTo(Item copy)
+    {
+        copy.id = id;
+        copy.type = type;
+        copy.stackableByType = stackableByType;
+        copy.InventoryData = InventoryData;
     }
 }

@@ -16,6 +16,16 @@ public class KeyItem : Item
 
     public Animator? animator;
 
+    protected override void CopyIdentityTo(Item copy)
+    {
+        base.CopyIdentityTo(copy);
+        if (copy is KeyItem key)
+        {
+            key.elevatorType = elevatorType;
+            key.floorNumber = floorNumber;
+        }
+    }
+
     public void Try()
     {
         ui?.EnableDrag(false);

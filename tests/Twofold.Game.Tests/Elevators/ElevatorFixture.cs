@@ -57,9 +57,10 @@ public sealed class ElevatorFixture : IDisposable
         Panel.type = Elevator.Type.Gold;
         Panel.OnClickToLockFloor.Add(() => LockedPresses++);
         var exit = Rect("btnExit", panelObject, new Vector2(0, -450), new Vector2(120, 120));
-        Panel.btnExit = exit.SceneObject.AddBehaviour<Button>();
-        Panel.btnExit.OnClick.Add(Panel.btnCloseOnClick);
-        exit.SceneObject.SetActive(false);
+        Panel.btnExit = exit.SceneObject.AddBehaviour<UI.Button>();
+        Panel.btnExit.startActived = false;
+        Panel.btnExit.onClick.Add(Panel.btnCloseOnClick);
+        Panel.btnExit.Hide();
 
         for (var n = 1; n <= 5; n++)
         {

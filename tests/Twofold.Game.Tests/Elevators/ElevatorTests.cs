@@ -145,11 +145,11 @@ public class ElevatorTests : IDisposable
     {
         _f.CloseWithPlayers();
 
-        _f.Panel.btnExit!.Click();
+        _f.Panel.btnCloseOnClick();
 
         Assert.Equal(new[] { "OnClose" }, _f.Sent);
         Assert.False(Bool("Close"));
-        Assert.False(_f.Panel.btnExit.SceneObject.ActiveSelf);
+        Assert.False(_f.Panel.btnExit!.SceneObject.ActiveSelf);
         Assert.False(_f.Panel.isShown);
         _f.Cabin.isOpen();
         Assert.False(_f.Cabin.poInside || _f.Cabin.senInside);
@@ -161,7 +161,7 @@ public class ElevatorTests : IDisposable
         _f.CloseWithPlayers();
         _f.Interface.Touch = false;
 
-        _f.Panel.btnExit!.Click();
+        _f.Panel.btnCloseOnClick();
 
         Assert.Empty(_f.Sent);
         Assert.True(Bool("Close"));

@@ -9,15 +9,24 @@ public class Controller : SingletonPersistent<Controller>
     public float maxValuePerCycle = 0.1f;
     public float minValuePerCycle = 0.03f;
 
-    /// <summary>The hints panel; when not set, the one in the loaded scenes is used.</summary>
+    /// <summary>The hints panel; when not set, the interface's, else the one in the loaded scenes.</summary>
     public global::UI.Clues.Controller? panel;
 
     private int _curentClueIndex = -1;
 
     public int curentClueIndex => _curentClueIndex;
 
-    public global::UI.Clues.Controller? hintsPanel =>
-        panel is { IsAlive: true } ? panel : World.FindObjectOfType<global::UI.Clues.Controller>(includeInactive: true);
+    public global::UI.Clues.Controller? hintsPanel
+    {
+        get
+        {
+            if (panel is { IsAlive: true })
+                return panel;
+            if (UI?.clues is global::UI.Clues.Controller { IsAlive: true } pages)
+                return pages;
+            return World.FindObjectOfType<global::UI.Clues.Controller>(includeInactive: true);
+        }
+    }
 
     public void AddAvailableClue(int sceneClueIndex)
     {

@@ -2,8 +2,8 @@ using Twofold.Engine;
 
 /// <summary>
 /// What the elevator panels need from the rest of the interface: the interface's touch flag, the backpack, and the
-/// panel of each elevator type. One per world, made on first use; until the interface root provides these, the
-/// flag reads set, the backpack calls do nothing and panels are found in the loaded scenes. Tests replace it with
+/// panel of each elevator type. One per world, made on first use; it goes to the interface root, and finds the
+/// panels in the loaded scenes (the interface root holds no list of them yet). Tests replace it with
 /// <see cref="Set"/>.
 /// </summary>
 public class ElevatorInterface
@@ -13,15 +13,11 @@ public class ElevatorInterface
     protected World World { get; }
 
     /// <summary>The interface accepts taps on its own controls.</summary>
-    public virtual bool touch => true;
+    public virtual bool touch => BehaviourEx.UI?.touch ?? true;
 
-    public virtual void OpenBackPack()
-    {
-    }
+    public virtual void OpenBackPack() => BehaviourEx.UI?.BackPack?.Open();
 
-    public virtual void CloseBackPack()
-    {
-    }
+    public virtual void CloseBackPack() => BehaviourEx.UI?.BackPack?.Close();
 
     /// <summary>The first panel serving this elevator type, or none.</summary>
     public virtual UIElevator? GetElevator(Elevator.Type type)

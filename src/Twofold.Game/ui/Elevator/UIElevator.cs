@@ -18,7 +18,7 @@ public class UIElevator : BehaviourEx
     public Animator? Animator;
 
     /// <summary>Leaves the cabin without riding.</summary>
-    public Button? btnExit;
+    public global::UI.Button? btnExit;
 
     public List<UIElevatorFloor> floors = new();
 
@@ -34,6 +34,37 @@ public class UIElevator : BehaviourEx
     public bool onButtonClickStarted => _onButtonClickStarted;
 
     private ElevatorInterface link => ElevatorInterface.Of(World);
+
+    protected override void Start()
+    {
+        // The interface root initialises its panels at start; a panel it does not know yet initialises itself.
+        if (_bound.Count == 0)
+        {
+            Init();
+            LoadKeys();
+        }
+    }
+
+    /// <summary>Marks each floor's key from the saved elevator record and shows the keys in their holes.</summary>
+    public void LoadKeys()
+    {
+        var record = DATA?.Elevator;
+        if (record is null)
+            return;
+        var keys = type switch
+        {
+            Elevator.Type.Gold => record.goldKeys,
+            Elevator.Type.Silver => record.silverKeys,
+            _ => null,
+        };
+        foreach (var floor in floors)
+        {
+            if (floor is null)
+                continue;
+            floor.keyExists = keys is not null && floor.number >= 1 && floor.number <= keys.Count && keys[floor.number - 1];
+            floor.slot?.Unlock(floor.keyExists);
+        }
+    }
 
     /// <summary>Binds every floor button to its press; called once by the interface at start.</summary>
     public void Init()
@@ -77,7 +108,7 @@ public class UIElevator : BehaviourEx
 
     public void animation_OnShown()
     {
-        btnExit?.SceneObject.SetActive(true);
+        btnExit?.Show(true);
         _isShown = true;
     }
 
@@ -93,7 +124,7 @@ public class UIElevator : BehaviourEx
     {
         if (!_isShown || !link.touch)
             return;
-        btnExit?.SceneObject.SetActive(false);
+        btnExit?.Hide();
         EventManager.TriggerEvent(Elevator.EVENT_ON_CLOSE, null);
     }
 
@@ -136,7 +167,7 @@ public class UIElevator : BehaviourEx
         {
             // No further presses until the panel is opened anew.
             _onButtonClickStarted = true;
-            btnExit?.SceneObject.SetActive(false);
+            btnExit?.Hide();
             EventManager.TriggerEvent(Elevator.EVENT_ON_BUTTON, EventManager.KV(Elevator.KEY_INDEX, floor.button?.index ?? -1));
             return;
         }

@@ -91,6 +91,9 @@ public class UIElevatorKeySlot : BehaviourEx, IDropHandler
             log.I("Carry: the right key for floor " + key.floorNumber);
             key.Unlock();
             OnCorrectKey.Invoke();
+            // The key's unlock animation saves it; the hole then shows it and the floor can be chosen.
+            yield return Wait.Until(() => ElevatorKeys.IsSaved(key));
+            GetBehaviourInParent<UIElevator>()?.ShowKey(key.floorNumber);
         }
         else
         {

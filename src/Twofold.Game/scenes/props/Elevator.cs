@@ -26,6 +26,13 @@ public partial class Elevator : BehaviourEx
     public Game.SoundEffectsManager? SoundEffectsManager;
     public int CurrentFloor = 3;
     public Type type;
+
+    /// <summary>How content files set <see cref="type"/> (there "type" names the component).</summary>
+    public Type elevatorType
+    {
+        get => type;
+        set => type = value;
+    }
     public SyncPaths? syncPathsTo;
     public SyncPaths? syncPathsFrom;
 

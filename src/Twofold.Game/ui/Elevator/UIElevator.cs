@@ -15,6 +15,13 @@ public class UIElevator : BehaviourEx
     public const double PRESS_SECONDS = 0.3;
 
     public Elevator.Type type;
+
+    /// <summary>How content files set <see cref="type"/> (there "type" names the component).</summary>
+    public Elevator.Type elevatorType
+    {
+        get => type;
+        set => type = value;
+    }
     public Animator? Animator;
 
     /// <summary>Leaves the cabin without riding.</summary>
@@ -35,14 +42,16 @@ public class UIElevator : BehaviourEx
 
     private ElevatorInterface link => ElevatorInterface.Of(World);
 
-    protected override void Start()
+    protected override void Start() => EnsureInit();
+
+    // The interface root initialises its panels at start; a panel it has not initialised does it itself, at the
+    // latest when it opens (it may have been inactive until then).
+    private void EnsureInit()
     {
-        // The interface root initialises its panels at start; a panel it does not know yet initialises itself.
-        if (_bound.Count == 0)
-        {
-            Init();
-            LoadKeys();
-        }
+        if (_bound.Count > 0)
+            return;
+        Init();
+        LoadKeys();
     }
 
     /// <summary>Marks each floor's key from the saved elevator record and shows the keys in their holes.</summary>
@@ -87,6 +96,7 @@ public class UIElevator : BehaviourEx
     /// <summary>Slides the panel in with the light at the cabin's floor; opens the backpack while a key is missing.</summary>
     public void Open(int floorNumber)
     {
+        EnsureInit();
         _onButtonClickStarted = false;
         if (!SceneObject.ActiveSelf)
             SceneObject.SetActive(true);

@@ -23,6 +23,7 @@ public sealed class PlayersRig
 
         var holder = World.CreateObject("Players");
         Controller = holder.AddBehaviour<PlayersController>();
+        Data = holder.AddBehaviour<GlobalData>();
 
         var poRoot = World.CreateObject("Po");
         Po = poRoot.AddBehaviour<PlayerPo>();
@@ -46,10 +47,82 @@ public sealed class PlayersRig
         PoMove.SpriteRenderer = PoSprite;
         Controller.Po = Po;
 
+        var senObject = World.CreateObject("Sen");
+        Sen = senObject.AddBehaviour<PlayerSen>();
+        SenMove = senObject.AddBehaviour<PlayerSenMoveController>();
+        SenAnimator = senObject.AddBehaviour<Animator>();
+        SenAnimator.Controller = LoadController("prefabs/players/Sen.controller.yaml");
+        SenSprite = senObject.AddBehaviour<CharacterSprite>();
+        var senSound = senObject.AddBehaviour<global::Sen.SoundManager>();
+        senSound.audioSource = senObject.AddBehaviour<AudioSource>();
+        senSound.soundActionList.Add(new global::Sen.SoundAction
+        {
+            sound = global::Sen.SoundManager.Sound.fxStep,
+            audioClip = [AudioClip.Silence("sen_step", 0.05)],
+        });
+        Sen.MoveController = SenMove;
+        Sen.spriteRenderer = SenSprite;
+        Sen.soundManager = senSound;
+        SenMove.Animator = SenAnimator;
+        SenMove.SpriteRenderer = SenSprite;
+        Bounds = World.CreateObject("SenArea").AddBehaviour<SenMoveAreaBounds>();
+        Bounds.Left = -100f;
+        Bounds.Right = 100f;
+        SenMove.MoveAreaBounds = Bounds;
+        Controller.Sen = Sen;
+
         World.Step(1d / 60d);
         Po.Active = true;
         Po.SetOnSceneScale(1f);
+        Sen.Active = true;
+        Sen.SetOnSceneScale(1f);
+        Sen.SetY(0f);
         World.Step(1d / 60d);
+    }
+
+    public GlobalData Data { get; }
+
+    public PlayerSen Sen { get; }
+
+    public PlayerSenMoveController SenMove { get; }
+
+    public Animator SenAnimator { get; }
+
+    public CharacterSprite SenSprite { get; }
+
+    public SenMoveAreaBounds Bounds { get; }
+
+    public float SenX => Sen.Transform.Position.X;
+
+    public void PlaceSen(float x) => Sen.Transform.Position = new Vector3(x, Sen.Transform.Position.Y, Sen.Transform.Position.Z);
+
+    /// <summary>A Sen path controller on its own object.</summary>
+    public PathControllerSen SenPath(string name, params PathSen.Point_v2[] points)
+    {
+        var path = World.CreateObject(name).AddBehaviour<PathControllerSen>();
+        path.points_v2.AddRange(points);
+        return path;
+    }
+
+    public static PathSen.Point_v2 SenPoint(float x, float y = 0f, Action<PathSen.Point_v2>? shape = null)
+    {
+        var point = new PathSen.Point_v2 { point = new Vector2(x, y) };
+        shape?.Invoke(point);
+        return point;
+    }
+
+    /// <summary>Steps frames, noting every animator state Sen passes through.</summary>
+    public List<string> SenStatesWhile(Func<bool> running, int maxFrames = 1200)
+    {
+        var states = new List<string>();
+        for (var i = 0; i < maxFrames && running(); i++)
+        {
+            World.Step(1d / 60d);
+            var state = SenAnimator.CurrentStateName ?? "";
+            if (states.Count == 0 || states[^1] != state)
+                states.Add(state);
+        }
+        return states;
     }
 
     public static AnimatorController LoadController(string file) =>

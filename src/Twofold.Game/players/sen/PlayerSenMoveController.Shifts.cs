@@ -136,8 +136,11 @@ public partial class PlayerSenMoveController
         if (!_isPath && MoveAreaBounds is { } bounds)
         {
             var stop = _shifts[PlayerSenShifts.WalkForward_Stop].totalShifts.X;
+            // Looks one frame ahead: the stop starts from where the next frame would have taken him, and
+            // testing only the present place would let him end up to one step past the bound.
             var x = Transform.Position.X;
-            if ((_direction > 0 && x + stop > bounds.Right) || (_direction < 0 && x - stop < bounds.Left))
+            var reach = next.Value.X + stop;
+            if ((_direction > 0 && x + reach > bounds.Right) || (_direction < 0 && x - reach < bounds.Left))
             {
                 ClearWalking();
                 SetTrigger("trSmoothToIdle");

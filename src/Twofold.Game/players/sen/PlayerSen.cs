@@ -164,7 +164,8 @@ public class PlayerSen : BehaviourEx
     public void animator_OneCycleChargeBatteryComplete()
     {
         var value = _batteryValue + (CL?.GetValuePerCycle() ?? defaultValuePerCycle);
-        if (value > 1f)
+        // A charge that reaches 1 exactly is full too: charging on would only waste a cycle.
+        if (value >= 1f)
         {
             value = 1f;
             MoveController?.StopChargingBattery();

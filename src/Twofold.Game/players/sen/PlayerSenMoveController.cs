@@ -1,10 +1,14 @@
 using System.Numerics;
 using Twofold.Engine.Animation;
+using Twofold.Engine.Routines;
 using Twofold.Engine.Scenes;
 
 /// <summary>
-/// Walks Sen by the displacement his animations carry frame by frame: decides which animation plays and when
-/// to stop, predicting how far the remaining cycles and the stop animation will take him.
+/// Walks Sen by the displacement his animations carry frame by frame: decides which animation plays and when to
+/// stop, predicting how far the remaining cycles and the stop animation will take him. Lives on Sen's own object,
+/// next to his animator, whose events call <see cref="doShift"/>, <see cref="StartWalkAnimation"/>,
+/// <see cref="StopWalkAnimation"/>, <see cref="animation_OnFlipStart"/>, <see cref="animatorOnStep"/>,
+/// <see cref="animatorPlaySound"/> and <see cref="OnSequence"/>.
 /// </summary>
 public partial class PlayerSenMoveController : BehaviourEx
 {
@@ -18,6 +22,12 @@ public partial class PlayerSenMoveController : BehaviourEx
         SEQ_PAUSE = 5,
     }
 
+    private const string IsWalkingHardStart = "isWalkingHardStart";
+    private const string BCharging = "bCharging";
+
+    /// <summary>How far above Sen's feet Po trails him, before scale correction.</summary>
+    private const float CacaduHeight = 25f;
+
     public SenMoveAreaBounds? MoveAreaBounds;
     public Animator? Animator;
     public CharacterSprite? SpriteRenderer;
@@ -25,69 +35,247 @@ public partial class PlayerSenMoveController : BehaviourEx
     public Twofold.Engine.Physics.Collider2D? Collider;
     public float PoCacaduDistance = 30f;
 
-    public int direction => 1;
+    private Dictionary<string, PlayerSenShifts.ShiftByFrames> _shifts = new();
+    private PlayerSenShifts.ShiftByFrames? _currentWalkAnimation;
+    private PlayerSen? _playerSen;
+    private PlayerPo? _playerPo;
+    private float _correctValue = 1f;
+    private float _currentY;
+    private string _animIsWalking = "isWalking";
+    private bool _isWalking;
+    private bool _isSeq;
+    private bool _isPath;
+    private bool _canInterrupt = true;
+    private float _currentDistanceToTarget = 999999f;
+    private float _prevDistanceToTarget;
+    private int _direction = 1;
+    private float _oneStepDistance = 5f;
+    private int _pointIndex;
+    private List<PathSen.Point_v2> _targetPoints = new();
+    private PathSen.Point_v2? _targetPoint;
+    private PathControllerSen? _currentPath;
+    private float _initScale = PlayerSen.REFERENCE_SCALE;
+    private Routine? _pathStartRoutine;
+    private Routine? _touchStartRoutine;
+    private float _id;
+    private float _poCacaduDistance = 30f;
 
-    public float distanceToTarget => 0f;
+    public int direction => _direction;
 
-    public float CurrentY { get => 0f; set { } }
+    public float distanceToTarget => _currentDistanceToTarget;
 
-    public void Init(float factor) { }
+    /// <summary>Sen's floor line: touch walks and points that ignore their y use it.</summary>
+    public float CurrentY
+    {
+        get => _currentY;
+        set => _currentY = value;
+    }
 
-    public void GoToTouch(float x, float y) { }
+    public bool IsWalking => _isWalking;
 
-    public void GoToTouch(Vector2 point) => GoToTouch(point.X, point.Y);
+    public bool IsSeq => _isSeq;
 
-    public void StartPath(PathControllerSen path) { }
+    public bool IsPath => _isPath;
 
-    public bool IsReadyToStartPath() => true;
+    public bool CanInterrupt => _canInterrupt;
 
-    public bool CanBeSoftlyInterrupt() => true;
+    public int PointIndex => _pointIndex;
 
-    public void PathInterrupt(bool hardMode) { }
+    public PathSen.Point_v2? TargetPoint => _targetPoint;
 
-    public void SeqPlay(string name) { }
+    public float CorrectValue => _correctValue;
 
-    public void PathResume() { }
+    public float OneStepDistanceCorrected => _oneStepDistance;
 
-    public void SetPointToPause(int index, bool pause) { }
+    public float PoCacaduDistanceCorrected => _poCacaduDistance;
 
-    public void SeqResume() { }
+    /// <summary>The table of the animation now playing (chosen by that animation's start event).</summary>
+    public PlayerSenShifts.ShiftByFrames? CurrentWalkAnimation => _currentWalkAnimation;
 
-    public void SeqPause() { }
+    /// <summary>This controller's corrected tables.</summary>
+    public IReadOnlyDictionary<string, PlayerSenShifts.ShiftByFrames> Shifts => _shifts;
 
-    public void StartChargingBattery() { }
+    private PlayerSen? Sen => _playerSen ??= GetBehaviour<PlayerSen>() ?? PC?.Sen;
 
-    public void StopChargingBattery() { }
+    private PlayerPo? Po => _playerPo ??= PC?.Po;
 
-    public void AddOnPointEvents(int index, int delay, CallbackList events) { }
+    protected override void Awake()
+    {
+        base.Awake();
+        // Ready before the first scale correction, which may come before the first frame.
+        _shifts = PlayerSenShifts.CreateTables();
+    }
 
-    public void AddOnInterruptEvents(int index, Action action) { }
+    protected override void Start()
+    {
+        _playerSen = GetBehaviour<PlayerSen>() ?? PC?.Sen;
+        _playerPo = PC?.Po;
+        RegisterShiftEvents();
+    }
 
-    public float DistanceToPoint(int index) => 9999999f;
+    /// <summary>
+    /// Every frame of every table animation calls <see cref="doShift"/>; its first frame also selects the table,
+    /// and its end releases it. The selection is added before the frame-0 step: this animator delivers events of
+    /// one time in the order they were added, and the step must read the new table.
+    /// </summary>
+    private void RegisterShiftEvents()
+    {
+        if (Animator is null)
+            return;
+        foreach (var (name, table) in _shifts)
+        {
+            if (!Animator.HasClip(name))
+                continue;
+            var rate = (double)table.sampleRate;
+            Animator.AddEvent(name, 0, nameof(StartWalkAnimation), name);
+            for (var k = 0; k < table.totalFrames; k++)
+                Animator.AddEvent(name, k / rate, nameof(doShift), k);
+            Animator.AddEvent(name, table.totalFrames / rate, nameof(StopWalkAnimation), name);
+        }
+    }
 
-    public Vector2 GetCacaduPoint() => default;
+    /// <summary>Scales every table, the one-step distance and the follow distance for the scene.</summary>
+    public void Init(float factor)
+    {
+        _correctValue = factor;
+        foreach (var table in _shifts.Values)
+            table.Correct(factor);
+        _initScale = MathF.Abs(Transform.LocalScale.X);
+        _oneStepDistance = OneStepDistance * factor;
+        _poCacaduDistance = PoCacaduDistance * factor;
+    }
 
-    public PathControllerSen? GetCurrentPath() => null;
+    public PathControllerSen? GetCurrentPath() => _currentPath;
 
-    public bool CurrentPathIsMain() => false;
+    public bool CurrentPathIsMain() => _currentPath is { isMainAction: true };
 
-    public void _animSetBool(string name, bool value) { }
+    public void _animSetBool(string name, bool value) => Animator?.SetBool(name, value);
 
-    public bool _animGetBool(string name) => false;
+    public bool _animGetBool(string name) => Animator?.GetBool(name) ?? false;
 
-    public void _flip() { }
+    public void _flip()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector2(-s.X, s.Y);
+    }
 
-    public void doShift(int frame) { }
+    /// <summary>The place Po trails: above Sen's head.</summary>
+    public Vector2 GetCacaduPoint()
+    {
+        var p = Transform.Position;
+        return new Vector2(p.X, p.Y + (CacaduHeight * _correctValue));
+    }
 
-    public void StartWalkAnimation(string name) { }
+    public float DistanceToPoint(int index) => index + 1 == _pointIndex ? _currentDistanceToTarget : 9999999f;
 
-    public void StopWalkAnimation(string name) { }
+    public void AddOnPointEvents(int index, int delay, CallbackList events)
+    {
+        if (index < 0 || index >= _targetPoints.Count)
+            return;
+        var point = _targetPoints[index];
+        point.OnPointCollection ??= new();
+        point.OnPointCollection.Add(new PathSen.PathAction { delay = delay, events = events });
+    }
 
-    public void animation_OnFlipStart() { }
+    public void AddOnInterruptEvents(int index, Action action)
+    {
+        if (index < 0 || index >= _targetPoints.Count)
+            return;
+        _targetPoints[index].OnInterrupt.Add(action);
+    }
 
-    public void animatorOnStep(float stepPower) { }
+    public void StartWalkAnimation(string name) => SelectTable(name);
 
-    public void animatorPlaySound(Sen.SoundManager.Sound sound) { }
+    public void StopWalkAnimation(string name) => SelectTable(name);
 
-    public void OnSequence(ESeqPhase phase) { }
+    /// <summary>The turn animation begins: the facing chosen when it was asked for now shows.</summary>
+    public void animation_OnFlipStart()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector2(MathF.Abs(s.X) * _direction, s.Y);
+    }
+
+    public void animatorOnStep(float stepPower) => Sen?.soundManager?.Play(global::Sen.SoundManager.Sound.fxStep, _correctValue * stepPower);
+
+    public void animatorPlaySound(Sen.SoundManager.Sound sound) => Sen?.soundManager?.Play(sound, 1f);
+
+    public void SeqResume() => Animator?.SetFloat("SeqSpeed", 1f);
+
+    public void SeqPause()
+    {
+        if (_isSeq)
+            Animator?.SetFloat("SeqSpeed", 0f);
+    }
+
+    public void StartChargingBattery()
+    {
+        if (_animGetBool(BCharging))
+        {
+            StopChargingBattery();
+            return;
+        }
+        log.I("Try charging");
+        if (_isSeq || (_isPath && _targetPoint is { canInterrupt: false }))
+            return;
+        PathInterrupt(false);
+        log.I("Start charging");
+        _animSetBool(BCharging, true);
+    }
+
+    public void StopChargingBattery()
+    {
+        log.I("Stop charging");
+        _animSetBool(BCharging, false);
+    }
+
+    private void SelectTable(string name)
+    {
+        if (_shifts.TryGetValue(name, out var table))
+            _currentWalkAnimation = table;
+    }
+
+    /// <summary>d = ±1 faces that way; d = 0 turns around.</summary>
+    private void _changeDirection(int d)
+    {
+        var s = Transform.LocalScale;
+        if (d is 1 or -1)
+        {
+            _direction = d;
+            if (MathF.Sign(s.X) != d)
+                Transform.LocalScale = new Vector2(-s.X, s.Y);
+        }
+        else if (d == 0)
+        {
+            _direction = -_direction;
+            Transform.LocalScale = new Vector2(MathF.Abs(s.X) * _direction, s.Y);
+        }
+    }
+
+    private void SetTrigger(string name) => Animator?.SetTrigger(name);
+
+    /// <summary>Lets the running cycle end in the stop animation, and forgets any step asked for.</summary>
+    private void ClearWalking()
+    {
+        if (Animator is null)
+            return;
+        Animator.SetBool(_animIsWalking, false);
+        Animator.ResetTrigger("trOneStepForward");
+        Animator.ResetTrigger("trOneStepBack");
+    }
+
+    private void SetZ(float z)
+    {
+        var p = Transform.Position;
+        if (p.Z != z)
+            Transform.Position = new Vector3(p.X, p.Y, z);
+    }
+
+    private Vector2 Position
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
 }

@@ -173,7 +173,9 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
     }
 
     /// <summary>Changes to another story scene. Callers do not wait for it.</summary>
-    public async Task ChangeScene(string sceneName)
+    public Task ChangeScene(string sceneName) => MainThread.Run(World, () => _changeScene(sceneName));
+
+    private async Task _changeScene(string sceneName)
     {
         log.I("CHANGE SCENE (" + sceneName + ")");
         if (sceneName == _currentSceneName)

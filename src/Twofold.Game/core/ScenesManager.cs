@@ -440,6 +440,7 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
     /// <summary>A new game: every record reset, and the root scene started again through "ResetGame".</summary>
     public void ResetGame()
     {
+        log.I("New game: every record reset, the root scene starts again");
         DATA?.ResetAllData();
         _interruptPlayers();
         _emptySenBattery();

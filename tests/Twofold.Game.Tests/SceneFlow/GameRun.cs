@@ -64,6 +64,8 @@ public sealed class GameRun
         Launch();
         SM.intro!.btnOnStop();
         WaitIdle();
+        // The cover fades out after the change; until then it would take every tap.
+        Assert.True(World.StepUntil(() => !SM.InOut!.SceneObject.ActiveSelf, 120));
         return this;
     }
 

@@ -99,7 +99,9 @@ public partial class SceneBase : BehaviourEx
     }
 
     /// <summary>Initialises the scene for an entry from <paramref name="p_prevSceneName"/>; sets the completed flag when done.</summary>
-    public async Task Init(string p_prevSceneName)
+    public Task Init(string p_prevSceneName) => MainThread.Run(World, () => _init(p_prevSceneName));
+
+    private async Task _init(string p_prevSceneName)
     {
         try
         {

@@ -173,7 +173,9 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
     }
 
     /// <summary>Changes to another story scene. Callers do not wait for it.</summary>
-    public async Task ChangeScene(string sceneName)
+    public Task ChangeScene(string sceneName) => MainThread.Run(World, () => _changeScene(sceneName));
+
+    private async Task _changeScene(string sceneName)
     {
         log.I("CHANGE SCENE (" + sceneName + ")");
         if (sceneName == _currentSceneName)
@@ -438,6 +440,7 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
     /// <summary>A new game: every record reset, and the root scene started again through "ResetGame".</summary>
     public void ResetGame()
     {
+        log.I("New game: every record reset, the root scene starts again");
         DATA?.ResetAllData();
         _interruptPlayers();
         _emptySenBattery();

@@ -58,6 +58,12 @@ public class UIController : SingletonPersistent<UIController>
         if (Instance != this)
             return; // a duplicate, going away
         ShowAll(false);
+    }
+
+    // Hidden before the first frame is drawn; the managers' own start work (which calls Init) has run by then.
+    // An Enable that came first wins.
+    protected override void Start()
+    {
         if (!_enabledOnce)
             SceneObject.SetActive(false);
     }

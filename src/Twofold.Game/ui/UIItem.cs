@@ -50,6 +50,9 @@ public class UIItem : BehaviourEx, IBeginDragHandler, IDragHandler, IEndDragHand
 
     public bool canDragging => _canDragging;
 
+    /// <summary>Where in the drag layer the last drag began: where a returning item flies to.</summary>
+    public Vector2 initPosition => _initPosition;
+
     public bool isReturning => _returning;
 
     protected override void Awake()

@@ -82,7 +82,7 @@ public class UIMessageBox : BehaviourEx
             btnInfoOk?.onClick.Add(_infoOk);
         }
 
-        _ = _fetchAndOpen(message, boxSize, ticket);
+        _ = MainThread.Run(World, () => _fetchAndOpen(message, boxSize, ticket));
     }
 
     private async Task _fetchAndOpen(string message, Vector2 boxSize, int ticket)

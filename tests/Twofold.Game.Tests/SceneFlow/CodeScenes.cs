@@ -6,6 +6,7 @@ namespace Twofold.Game.Tests.SceneFlow;
 public sealed class CodeScenes : ISceneSource
 {
     private readonly Dictionary<string, Action<RecordingScene>> _scenes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _empty = new(StringComparer.Ordinal);
 
     public CodeScenes Add(string name, Action<RecordingScene>? setUp = null)
     {
@@ -13,11 +14,20 @@ public sealed class CodeScenes : ISceneSource
         return this;
     }
 
-    public bool HasScene(string name) => _scenes.ContainsKey(name);
+    /// <summary>A scene with no controller at all: it loads, but nothing ever registers.</summary>
+    public CodeScenes AddEmpty(string name)
+    {
+        _empty.Add(name);
+        return this;
+    }
+
+    public bool HasScene(string name) => _scenes.ContainsKey(name) || _empty.Contains(name);
 
     public void BuildScene(string name, Scene scene)
     {
         var root = scene.World.CreateUnwiredObject(name, null, scene);
+        if (_empty.Contains(name))
+            return;
         var controller = root.AddBehaviour<RecordingScene>();
         controller.SceneName = name;
         _scenes[name](controller);

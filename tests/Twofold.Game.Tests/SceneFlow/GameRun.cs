@@ -1,5 +1,7 @@
 using Twofold.Engine;
 using Twofold.Engine.Content;
+using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Storage;
 using Twofold.Game.Tests.Support;
 
 namespace Twofold.Game.Tests.SceneFlow;
@@ -14,9 +16,13 @@ public sealed class GameRun
 
     public static readonly ContentRoot Fixtures = new(Path.Combine(AppContext.BaseDirectory, "SceneFlow", "Fixtures"));
 
-    public GameRun(RecordingPreferences? store = null)
+    public GameRun(IPreferences? store = null)
     {
-        T = new TestWorld(store: store);
+        Store = store ?? new RecordingPreferences();
+        var log = new PlatformLog();
+        log.AddSink(Sink);
+        World = new World(new WorldOptions { Seed = 1, Preferences = Store, Log = log });
+        World.MakeCurrent();
         World.Instances.Set(Hooks);
         var fixtureTypes = GameTypes.Register(new TypeRegistry()).Register(typeof(GameRun).Assembly, "Twofold.Game.Tests.SceneFlow.");
         new ContentLoader(Fixtures, fixtureTypes).AddTo(World);
@@ -25,9 +31,11 @@ public sealed class GameRun
         new ContentLoader(GameContent, GameTypes.Register(new TypeRegistry())).AddTo(World);
     }
 
-    public TestWorld T { get; }
+    public World World { get; }
 
-    public World World => T.World;
+    public IPreferences Store { get; }
+
+    public ListSink Sink { get; } = new();
 
     public CodeScenes Code { get; } = new();
 
@@ -56,6 +64,8 @@ public sealed class GameRun
         Launch();
         SM.intro!.btnOnStop();
         WaitIdle();
+        // The cover fades out after the change; until then it would take every tap.
+        Assert.True(World.StepUntil(() => !SM.InOut!.SceneObject.ActiveSelf, 120));
         return this;
     }
 
@@ -65,7 +75,7 @@ public sealed class GameRun
     public RecordingScene Scene(string name) =>
         (RecordingScene)(SM.preloadScenes.TryGetValue(name, out var scene) && scene is not null ? scene : throw new InvalidOperationException(name + " is not loaded"));
 
-    public string[] Log => T.Sink.Lines.Select(l => l.Text).ToArray();
+    public string[] Log => Sink.Lines.Select(l => l.Text).ToArray();
 
     /// <summary>Log lines containing the text, in order.</summary>
     public string[] LogWith(string text) => Log.Where(l => l.Contains(text, StringComparison.Ordinal)).ToArray();

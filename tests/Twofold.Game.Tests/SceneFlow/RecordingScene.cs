@@ -12,6 +12,10 @@ public class RecordingScene : SceneBase
 
     public bool neverComplete;
 
+    public bool throwInShow;
+
+    public bool throwInHide;
+
     private void Note(string hook) => World.Instances.Get<HookLog>()?.Entries.Add(SceneName + ":" + hook);
 
     protected override void OnAwake() => Note("OnAwake");
@@ -32,9 +36,19 @@ public class RecordingScene : SceneBase
             await new TaskCompletionSource().Task;
     }
 
-    protected override void OnShow() => Note("OnShow");
+    protected override void OnShow()
+    {
+        Note("OnShow");
+        if (throwInShow)
+            throw new InvalidOperationException("The test scene refuses to show.");
+    }
 
-    protected override void OnHide() => Note("OnHide");
+    protected override void OnHide()
+    {
+        Note("OnHide");
+        if (throwInHide)
+            throw new InvalidOperationException("The test scene refuses to hide.");
+    }
 
     protected override void OnReset() => Note("OnReset");
 

@@ -16,7 +16,7 @@ public sealed class InputRig
 {
     public const double Frame = 1d / 60d;
 
-    public InputRig(bool withRouter = true)
+    public InputRig(bool withRouter = true, bool withViewport = false)
     {
         T = new TestWorld();
         var core = World.CreateObject("SceneCore");
@@ -24,10 +24,26 @@ public sealed class InputRig
         if (withRouter)
             Router = core.AddBehaviour<TouchController>();
         Players = core.AddBehaviour<PlayersController>();
-        var cameraObject = World.CreateObject("Main Camera");
+        SceneObject? holder = null;
+        if (withViewport)
+        {
+            holder = World.CreateObject("CameraHolder");
+            holder.Transform.LocalPosition = new Vector3(0f, 0f, -500f);
+        }
+        var cameraObject = World.CreateObject("Main Camera", holder);
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        if (!withViewport)
+            cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         Camera = cameraObject.AddBehaviour<Camera>();
+        if (withViewport)
+        {
+            // Set up before its creation handler runs, as a scene file would.
+            cameraObject.SetActive(false);
+            Viewport = cameraObject.AddBehaviour<Viewport.ViewportHandler>();
+            Viewport.holderTransform = holder;
+            Viewport.camera = Camera;
+            cameraObject.SetActive(true);
+        }
         Step(); // before-first-frame calls: the recogniser binds its contacts, the router its tap
     }
 
@@ -42,6 +58,9 @@ public sealed class InputRig
     public PlayersController Players { get; }
 
     public Camera Camera { get; }
+
+    /// <summary>The camera handler, on the camera inside its holder (only when asked for).</summary>
+    public Viewport.ViewportHandler? Viewport { get; }
 
     public PhysicsWorld Physics => PhysicsWorld.Of(World);
 

@@ -88,12 +88,12 @@ public class PlayerPo : BehaviourEx, ICollisionHandler
 
     protected override void Start()
     {
-        // Hidden until a scene with a Po walking area shows him. The object was active to reach here, so the
-        // flag is brought in line by hand rather than through the setter's change test.
-        _active = true;
-        Active = false;
         if (MoveController is not null)
             MoveController.PlayerPo = this;
+        // Hidden until a scene with a Po walking area shows him.
+        _active = false;
+        SceneObject.SetActive(false);
+        log.I("Set active: " + false);
     }
 
     protected override void Update()

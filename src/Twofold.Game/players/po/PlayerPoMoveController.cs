@@ -1,8 +1,14 @@
 using System.Numerics;
 using Twofold.Engine.Animation;
+using Twofold.Engine.Routines;
 using Twofold.Engine.Scenes;
 
-/// <summary>Flies Po along tapped places and authored paths and follows his action sequences.</summary>
+/// <summary>
+/// Flies Po along tapped places and authored paths and follows his action sequences. <see cref="MainTransform"/>
+/// is the object that flies (the character's root); this controller's own object is the body that hovers over it
+/// and carries the animator, whose events call <see cref="OnIdle"/>, <see cref="OnSequence"/> and
+/// <see cref="animatorPlaySound"/>.
+/// </summary>
 public partial class PlayerPoMoveController : BehaviourEx
 {
     public enum EState
@@ -23,6 +29,10 @@ public partial class PlayerPoMoveController : BehaviourEx
         ACTION_CYCLE = 6,
     }
 
+    private const string IsMovingForward = "isMovingForward";
+    private const string IsMovingUp = "isMovingUp";
+    private const string IsHardStart = "isHardStart";
+
     public Animator? animator;
     public Animator? animatorElectroShock;
     public CharacterSprite? SpriteRenderer;
@@ -37,71 +47,220 @@ public partial class PlayerPoMoveController : BehaviourEx
     public float driftFreq = 1f;
     public float speedPower = 1f;
 
-    public EState State => EState.IDLE;
+    private PlayerPo? _playerPo;
+    private PlayerSen? _playerSen;
+    private int _direction = 1;
+    private float _initScale;
+    private float _currentDistanceToTarget = 999999f;
+    private float _totalDistanceToTarget;
+    private bool _pathStarted;
+    private int _currentPathPointIndex;
+    private bool _hasSeq;
+    private bool _enableCacaduMode = true;
+    private bool _isPath;
+    private Vector2 _prevCacaduPosition;
+    private float _distanceBetweenCacaduPosition = 10f;
+    private float _radiusCacaduMode = 10f;
+    private EState _state = EState.IDLE;
+    private Vector2 _targetPosition;
+    private Vector2 _velocity;
+    private List<PathPo.Point_v2> _targetPoints = new();
+    private PathPo.Point_v2? _targetPoint;
+    private PathControllerPo? _currentPath;
+    private PathControllerPo? _nextPath;
+    private float _speed;
+    private float _distanceActionOffset;
+    private float _distanceForBraking;
+    private float _distanceForBrakingAction;
+    private float _distanceOnStop;
+    private float _driftAmp;
+    private float _driftFreq;
+    private float _driftTime;
+    private float _routeId;
+    private float _seqId;
+    private int _maxActionCycleNumber = 5;
+    private int _currentActionCycleNumber;
+    private Routine? _flightRoutine;
+    private Routine? _watchRoutine;
+    private Routine? _hoverRoutine;
 
-    public bool _moving { get => false; set { } }
+    public EState State => _state;
 
-    public float Speed => 0f;
+    /// <summary>True while flying; writing true starts (or restarts) the flight step, false stops it.</summary>
+    public bool _moving
+    {
+        get => _state == EState.MOVING;
+        set
+        {
+            if (value)
+            {
+                _state = EState.MOVING;
+                StopRoutine(_flightRoutine);
+                _flightRoutine = StartRoutine(FlightStep());
+            }
+            else
+            {
+                _velocity = Vector2.Zero;
+                StopRoutine(_flightRoutine);
+                _flightRoutine = null;
+            }
+        }
+    }
 
-    public float InitScale => 0f;
+    public float Speed => _speed;
 
-    public PlayerPo? PlayerPo { set { } }
+    public float InitScale => _initScale;
 
-    public int direction { get => 1; set { } }
+    public PlayerPo? PlayerPo
+    {
+        get => _playerPo;
+        set => _playerPo = value;
+    }
 
-    public Vector2 TargetPosition { get => default; set { } }
+    /// <summary>1 facing right, -1 left. Writing ±1 faces that way; writing 0 turns around.</summary>
+    public int direction
+    {
+        get => _direction;
+        set => Turn(value);
+    }
 
-    public void Init(float factor) { }
+    public Vector2 TargetPosition
+    {
+        get => _targetPosition;
+        set
+        {
+            _targetPosition = value;
+            _moving = true;
+        }
+    }
 
-    public void GoToTouch(float x, float y, bool canInterrupt, float radius) { }
+    /// <summary>Whether a route (tap or path) runs.</summary>
+    public bool PathStarted => _pathStarted;
 
-    public void GoToTouch(Vector2 point, bool canInterrupt = true, float radius = 0f) => GoToTouch(point.X, point.Y, canInterrupt, radius);
+    public bool IsPath => _isPath;
 
-    public void StartPath(PathControllerPo path) { }
+    public int CurrentPathPointIndex => _currentPathPointIndex;
 
-    public void AddNextPath(PathControllerPo path) { }
+    public float CurrentDistanceToTarget => _currentDistanceToTarget;
 
-    public bool IsReadyToStartPath() => true;
+    public float TotalDistanceToTarget => _totalDistanceToTarget;
 
-    public bool CanBeSoftlyInterrupt() => true;
+    public Vector2 Velocity => _velocity;
 
-    public void PathInterrupt(bool hardMode) { }
+    public PathPo.Point_v2? TargetPoint => _targetPoint;
 
-    public void SeqPlay(string name) { }
+    public PathControllerPo? NextPath => _nextPath;
 
-    public void PathResume() { }
+    public bool CacaduModeEnabled => _enableCacaduMode;
 
-    public void SetPointToPause(int index, bool pause) { }
+    public float DriftAmp => _driftAmp;
 
-    public void CycleActionRepeate() { }
+    public float DriftFreq => _driftFreq;
 
-    public void CycleActionInterrupt() { }
+    public float DistanceActionOffset => _distanceActionOffset;
 
-    public void SeqResume() { }
+    public float DistanceForBraking => _distanceForBraking;
 
-    public void SeqPause() { }
+    public float DistanceOnStop => _distanceOnStop;
 
-    public void StartCacadu(Vector2 position) { }
+    public float DistanceBetweenCacaduPosition => _distanceBetweenCacaduPosition;
 
-    public void EnableCacaduMode(bool value) { }
+    protected override void Start()
+    {
+        _playerSen = PC?.Sen;
+        _playerPo ??= PC?.Po;
+    }
 
-    internal void StartTouchRoute(float x, float y, bool canInterrupt, float radius) { }
+    protected override void OnEnable()
+    {
+        StopRoutine(_hoverRoutine);
+        _hoverRoutine = StartRoutine(Hover());
+    }
 
-    public void OffsetTargerPosition(Vector2 offset, float maxSpeed) { }
+    /// <summary>Scales the tuning for the scene (from <see cref="global::PlayerPo.SetOnSceneScale"/>) and stands Po still.</summary>
+    public void Init(float factor)
+    {
+        _speed = speed * factor;
+        _driftAmp = driftAmp * factor;
+        _driftFreq = driftFreq * factor;
+        _distanceActionOffset = distanceActionOffset * factor;
+        _distanceForBraking = distanceForBraking * factor;
+        _distanceForBrakingAction = distanceForBrakingAction * factor;
+        _distanceOnStop = distanceOnStop * factor;
+        _distanceBetweenCacaduPosition = _radiusCacaduMode = 10f * factor;
 
-    public void SetZ(float z) { }
+        _moving = false;
+        _currentPathPointIndex = 0;
+        _targetPoints = new();
+        _initScale = MainTransform is null ? 0f : MathF.Abs(MainTransform.LocalScale.X);
+        _state = EState.IDLE;
+        ClearFlightBools();
+    }
 
-    public Vector2 GetPosition() => default;
+    public Vector2 GetPosition()
+    {
+        if (MainTransform is null)
+            return Vector2.Zero;
+        var p = MainTransform.Position;
+        return new Vector2(p.X, p.Y);
+    }
 
-    public PathControllerPo? GetCurrentPath() => null;
+    public PathControllerPo? GetCurrentPath() => _currentPath;
 
-    public bool CurrentPathIsMain() => false;
+    public bool CurrentPathIsMain() => _currentPath is { isMainAction: true };
 
-    public void OnIdle() { }
+    public void SetZ(float z)
+    {
+        if (MainTransform is null)
+            return;
+        var p = MainTransform.Position;
+        if (p.Z != z)
+            MainTransform.Position = new Vector3(p.X, p.Y, z);
+    }
 
-    public void OnSequence(ESeqPhase phase) { }
+    public void EnableCacaduMode(bool value) => _enableCacaduMode = value;
 
-    public void animatorPlaySound(Po.SoundManager.Sound sound) { }
+    /// <summary>Shifts the flight target (a point animation's doing); <paramref name="maxSpeed"/> is not used.</summary>
+    public void OffsetTargerPosition(Vector2 offset, float maxSpeed)
+    {
+        _targetPosition += offset;
+        _velocity = Vector2.Zero;
+        _moving = true;
+    }
 
-    public void _animSetBool(string name, bool value) { }
+    public void animatorPlaySound(Po.SoundManager.Sound sound) => (_playerPo ?? PC?.Po)?.soundManager?.Play(sound, 1f);
+
+    public void _animSetBool(string name, bool value) => animator?.SetBool(name, value);
+
+    private void Turn(int value)
+    {
+        if (MainTransform is null)
+        {
+            _direction = value == 0 ? -_direction : value;
+            return;
+        }
+        var s = MainTransform.LocalScale;
+        if (value is 1 or -1)
+        {
+            _direction = value;
+            if (MathF.Sign(s.X) != value)
+                MainTransform.LocalScale = new Vector2(-s.X, s.Y);
+        }
+        else if (value == 0)
+        {
+            _direction = -_direction;
+            MainTransform.LocalScale = new Vector2(MathF.Abs(s.X) * _direction, s.Y);
+        }
+    }
+
+    private void ClearFlightBools()
+    {
+        if (animator is null)
+            return;
+        animator.SetBool(IsMovingForward, false);
+        animator.SetBool(IsMovingUp, false);
+        animator.SetBool(IsHardStart, false);
+    }
+
+    private void SetTrigger(string name) => animator?.SetTrigger(name);
 }

@@ -136,6 +136,21 @@ public class DraggableTests
     }
 
     [Fact]
+    public void The_joint_takes_the_body_s_settings_and_a_fixed_anchor_when_asked()
+    {
+        var body = Body(Vector2.Zero);
+        body.useAutoAnchor = false;
+        body.customAnchor = new Vector2(0.5f, 0f);
+        body.dragFrequency = 3f;
+        body.dragDamping = 0.4f;
+        _rig.PressAt(new Vector2(-0.2f, 0.3f));
+        var joint = body.GetBehaviour<TargetJoint2D>()!;
+        Assert.Equal((new Vector2(0.5f, 0f), 3f, 0.4f), (joint.Anchor, joint.Frequency, joint.DampingRatio));
+        // The drag of the press frame already aims the fixed anchor at the finger.
+        Assert.True(Vector2.Distance(new Vector2(-0.2f, 0.3f), joint.Target) < 1e-4f);
+    }
+
+    [Fact]
     public void Without_a_collider_or_a_body_the_error_is_logged_when_enabled()
     {
         var node = _rig.World.CreateObject("Bare");

@@ -178,4 +178,20 @@ public class TouchRoutingTests
         _rig.TapAt(Vector2.Zero);
         Assert.Equal("po(0,0)", string.Join(" ", _routed));
     }
+
+    private const string SenPending = "Sen's Active, Visible and Sleep are placeholders until his movement controller lands";
+
+    [Fact(Skip = SenPending)]
+    public void A_tap_on_Sen_s_area_sends_Sen_unless_he_sleeps()
+    {
+        var sen = _rig.World.CreateObject("Sen").AddBehaviour<PlayerSen>();
+        _rig.Players.Sen = sen;
+        _rig.Step();
+        sen.Active = true;
+        Layout("sen:-1 po:0");
+        _rig.TapAt(new Vector2(0.5f, 0f));
+        sen.Sleep = true;
+        _rig.TapAt(new Vector2(0.5f, 0f));
+        Assert.Equal("sen(0.5,0)", string.Join(" ", _routed));
+    }
 }

@@ -239,6 +239,21 @@ public class ViewportTests
         Assert.Equal((6f, new Vector2(3f, 1f)), (_view.targetSize, _view.targetPosition));
     }
 
+    [Fact(Skip = "Sen's Active and Visible are placeholders until his movement controller lands")]
+    public void With_both_characters_shown_the_view_aims_between_them()
+    {
+        var po = _rig.AddPo(new Vector2(6f, 2f));
+        var sen = _rig.World.CreateObject("Sen").AddBehaviour<PlayerSen>();
+        _rig.Players.Sen = sen;
+        sen.Transform.Position = new Vector3(-2f, -2f, 0f);
+        _rig.Step();
+        sen.Active = true;
+        _view.nonFollowDistance = 0f;
+        Assert.True(Settles(new Vector2(2f, 0f)));
+        po.Visible = false;
+        Assert.True(Settles(new Vector2(-2f, -2f)));
+    }
+
     private static readonly FloatPairComparer FloatPair = new();
 
     private sealed class FloatPairComparer : IEqualityComparer<(float, float)>

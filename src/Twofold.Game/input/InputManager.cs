@@ -91,6 +91,28 @@ public class InputManager : SingletonPersistent<InputManager>
     protected override void OnDisable()
     {
         touchControls?.Disable();
+        // The release of a finger that is down now will never arrive: end its gestures here, or drags would hang.
+        if (_tapPrimaryRoutine is not null || _swipeRoutine is not null || _dragRoutine is not null)
+        {
+            TapPrimaryAnimator?.SetBool("bPause", false);
+            StopRoutine(_tapPrimaryRoutine);
+            _tapPrimaryRoutine = null;
+            StopRoutine(_swipeRoutine);
+            _swipeRoutine = null;
+            Raise(OnSwipeEnd);
+            StopRoutine(_dragRoutine);
+            _dragRoutine = null;
+            Raise(OnDragEnd);
+        }
+        if (_tapSecondaryRoutine is not null || _zoomStarted)
+        {
+            TapSecondaryAnimator?.SetBool("bPause", false);
+            StopRoutine(_tapSecondaryRoutine);
+            _tapSecondaryRoutine = null;
+            _zoomStarted = false;
+            StopRoutine(_zoomRoutine);
+            _zoomRoutine = null;
+        }
         base.OnDisable();
     }
 

@@ -180,6 +180,16 @@ public class GestureTests
         Assert.Equal("tap(2,2)", recorder.ToString());
     }
 
+    [Fact]
+    public void Disabling_the_recogniser_mid_drag_ends_the_drag_and_the_swipe()
+    {
+        var recorder = new GestureRecorder(_rig.Gestures, "drag,swipe,tap");
+        Run("p0 10 10");
+        _rig.Gestures.Enabled = false;
+        Run("m0 20 20; -; r0");
+        Assert.Equal("swipeStart swipe(10,10<10,10 R) dragStart(10,10) drag(10,10) swipeEnd dragEnd", recorder.ToString());
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
 }

@@ -154,6 +154,23 @@ public class GestureTests
     }
 
     [Fact]
+    public void On_a_canvas_placed_in_the_world_the_marker_is_placed_through_the_main_camera()
+    {
+        var canvasObject = _rig.World.CreateObject("WorldTaps");
+        canvasObject.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
+        var canvasRect = canvasObject.AddBehaviour<RectTransform>();
+        canvasRect.SizeDelta = new Vector2(10f, 10f);
+        canvasObject.AddBehaviour<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var marker = _rig.World.CreateObject("TapPrimary", canvasObject).AddBehaviour<RectTransform>();
+        _rig.Gestures.tapCanvasRect = canvasRect;
+        _rig.Gestures.TapPrimaryObject = marker;
+        _rig.Gestures.MainCamera = _rig.Camera;
+
+        Run("p0 1280 720"); // the top-right corner of the view: world (8.89, 5)
+        AssertNear(new Vector2(6.889f, 4f), marker.AnchoredPosition);
+    }
+
+    [Fact]
     public void The_touch_map_names_its_actions_and_a_bad_definition_names_the_field()
     {
         var controls = _rig.Gestures.touchControls!;

@@ -266,4 +266,16 @@ public class ElevatorTests : IDisposable
         Assert.Empty(_f.Rides);
         Assert.True(Bool("Go"));
     }
+
+    [Fact]
+    public void Without_a_panel_of_its_type_the_doors_open_again_instead_of_shutting_the_characters_in()
+    {
+        _f.Cabin.type = Elevator.Type.Silver;
+
+        _f.Cabin.Close();
+
+        Assert.False(Bool("Close"));
+        Assert.False(_f.Cabin.waitingForChoice);
+        Assert.Contains(_f.T.Sink.Lines, l => l.Text.Contains("no Silver elevator panel", StringComparison.Ordinal));
+    }
 }

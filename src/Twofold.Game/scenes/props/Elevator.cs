@@ -170,8 +170,17 @@ public partial class Elevator : BehaviourEx
         _poInside = true;
         _senInside = true;
         _waitingForChoice = true;
-        ElevatorInterface.Of(World).GetElevator(type)?.Open(CurrentFloor);
         OnStartClose.Invoke();
+        var panel = ElevatorInterface.Of(World).GetElevator(type);
+        if (panel is null)
+        {
+            // Nobody could choose a floor: open again rather than keep the characters shut in.
+            log.E("Close: no " + type + " elevator panel; the doors open again");
+            _waitingForChoice = false;
+            Open();
+            return;
+        }
+        panel.Open(CurrentFloor);
     }
 
     /// <summary>Sends the cabin to another floor without the characters (a lever elsewhere calls it away).</summary>

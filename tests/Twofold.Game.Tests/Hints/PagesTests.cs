@@ -61,4 +61,25 @@ public class PagesTests
 
         Assert.Equal(2, panel.current);
     }
+
+    [Fact]
+    public void After_the_unlock_animation_the_panel_turns_to_the_new_hint()
+    {
+        Open(2);
+        _f.Panel.Redraw();
+        _f.Panel.Next();
+        Assert.True(_f.Info.SceneObject.ActiveSelf); // on the unlock page
+        _f.FinishAnimation(unlocked: false);
+
+        _f.Clues.AddAvailableClue(9);
+        _f.Battery = 1f;
+        _f.Panel.Unlock();
+        Assert.True(_f.Info.SceneObject.ActiveSelf); // until the animation ends
+
+        _f.FinishAnimation(unlocked: true);
+
+        Assert.Same(_f.Panel.clues[9], _f.ShownPage());
+        Assert.False(_f.Info.SceneObject.ActiveSelf);
+        Assert.Equal(1f, _f.Panel.imgNext!.Color.A);
+    }
 }

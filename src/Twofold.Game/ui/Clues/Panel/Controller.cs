@@ -35,11 +35,7 @@ public class Controller : BehaviourEx
     protected override void OnEnable()
     {
         Redraw();
-        if (info is not null)
-        {
-            info.OnUnLock += Redraw;
-            _listeningTo = info;
-        }
+        Listen();
     }
 
     protected override void OnDisable()
@@ -75,8 +71,21 @@ public class Controller : BehaviourEx
 
     public void Redraw()
     {
+        Listen();
         DrawArrows();
         ShowPage();
+    }
+
+    // The unlock page may be set (or changed) after enabling; listen to whichever is set now, once.
+    private void Listen()
+    {
+        if (!IsActiveAndEnabled || _listeningTo == info)
+            return;
+        OnDisable();
+        if (info is null)
+            return;
+        info.OnUnLock += Redraw;
+        _listeningTo = info;
     }
 
     private void DrawArrows()

@@ -129,6 +129,17 @@ public sealed class SceneObject
         Transform.ParentChanged();
     }
 
+    /// <summary>
+    /// Moves the object to the end of its parent's children (or of its scene's roots), so it is drawn and hit last:
+    /// on top. Nothing else changes; no handler is called.
+    /// </summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = Parent is null ? Scene.RootList : Parent._children;
+        if (siblings.Count > 0 && siblings[^1] != this && siblings.Remove(this))
+            siblings.Add(this);
+    }
+
     /// <summary>Marks a root object to stay when a scene is loaded in single mode; it moves to the survivors' scene.</summary>
     public void SurviveSingleLoads()
     {

@@ -1,4 +1,117 @@
-/// <summary>Root of the heads-up interface; its behaviour comes with the interface.</summary>
+using System.Numerics;
+using Twofold.Engine.Interface;
+using Twofold.Engine.Scenes;
+
+/// <summary>
+/// Root of the heads-up interface. It starts inactive with both side panels hidden, and stays so until the scene
+/// manager enables it; each scene then shows the panels it wants. <see cref="touch"/> says whether the
+/// interface's own controls answer taps (cleared while an item is held, an elevator ride is chosen, a tutorial runs).
+/// </summary>
 public class UIController : SingletonPersistent<UIController>
 {
+    public static readonly Vector2 LEFT_HIDDEN = new(-500f, 500f);
+    public static readonly Vector2 RIGHT_HIDDEN = new(500f, 500f);
+
+    public const string NEW_GAME_MESSAGE = "mb_message_new_game";
+
+    public UIMainMenu? MainMenu;
+
+    public RectTransform? UILeftObject;
+
+    public RectTransform? UIRightObject;
+
+    public UIBackPack? BackPack;
+
+    public UIBattery? battery;
+
+    public UIRightStick? RightStick;
+
+    /// <summary>The hints pages (they come with the hints work).</summary>
+    public Behaviour? clues;
+
+    public SceneObject? computer;
+
+    public global::UI.Button? ButtonBack;
+
+    /// <summary>What the back button does now: close-up views add their hide call when they open and remove it when they close.</summary>
+    public CallbackList OnClickBack = new();
+
+    public UIMessageBox? MessageBox;
+
+    public global::UI.MessageBox.Crash? MessageBoxCRASH;
+
+    public UIInventory? Inventory;
+
+    public Slider? sldMusic;
+
+    public Slider? sldEffects;
+
+    public RateTheGame? rateTheGame;
+
+    public bool touch = true;
+
+    private bool _enabledOnce;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this)
+            return; // a duplicate, going away
+        ShowAll(false);
+    }
+
+    // Hidden before the first frame is drawn; the managers' own start work (which calls Init) has run by then.
+    // An Enable that came first wins.
+    protected override void Start()
+    {
+        if (!_enabledOnce)
+            SceneObject.SetActive(false);
+    }
+
+    /// <summary>Start-up work of the interface (the elevator panels take their keys here once they exist).</summary>
+    public void Init() => log.I("Init");
+
+    public void Enable(bool enable)
+    {
+        if (enable)
+            _enabledOnce = true;
+        SceneObject.SetActive(enable);
+    }
+
+    public void ShowLeft(bool show)
+    {
+        if (UILeftObject is not null)
+            UILeftObject.AnchoredPosition = show ? Vector2.Zero : LEFT_HIDDEN;
+    }
+
+    public void ShowRight(bool show)
+    {
+        if (UIRightObject is not null)
+            UIRightObject.AnchoredPosition = show ? Vector2.Zero : RIGHT_HIDDEN;
+    }
+
+    public void ShowAll(bool show)
+    {
+        ShowLeft(show);
+        ShowRight(show);
+    }
+
+    public void ShowBackButton(bool show) => ButtonBack?.Show(show);
+
+    public void btnOnClickBack() => OnClickBack.Invoke();
+
+    /// <summary>The main menu's new-game button: asks first; OK closes the menu and starts a new game.</summary>
+    public void NewGame()
+    {
+        if (MessageBox is null)
+        {
+            log.E("NewGame: no message box to ask with");
+            return;
+        }
+        MessageBox.ShowPrompt(NEW_GAME_MESSAGE, 0.8f, () =>
+        {
+            MainMenu?.CloseForce();
+            SM?.ResetGame();
+        });
+    }
 }

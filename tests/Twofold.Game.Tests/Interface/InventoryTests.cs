@@ -1,0 +1,191 @@
+using System.Numerics;
+using Twofold.Engine.Interface;
+using Twofold.Game.Tests.SceneFlow;
+
+namespace Twofold.Game.Tests.Interface;
+
+public class InventoryTests
+{
+    private readonly GameRun _run = new GameRun().LaunchAndSkip();
+
+    private UIInventory Strip => _run.UI.Inventory!;
+
+    private Item Template(string id) => _run.DATA.Inventory.FindById(id)!;
+
+    /// <summary>What the pick-up prop does: show the item, and keep its id only when it could be shown.</summary>
+    private bool PickUp(string id)
+    {
+        var shown = Strip.AddItem(Template(id));
+        if (shown)
+            _run.DATA.Inventory.AddItem(id);
+        return shown;
+    }
+
+    private UISlot[] Occupied => Strip.SceneObject.Children.Select(c => c.GetBehaviour<UISlot>()!).Where(s => !s.IsEmpty()).ToArray();
+
+    [Fact]
+    public void Discs_share_one_slot_with_a_count_and_keys_take_a_slot_each()
+    {
+        Assert.True(PickUp("Disc_1"));
+        var disc = Occupied.Single().Item!;
+        Assert.False(disc.ui!.numberText!.SceneObject.ActiveSelf); // a single disc shows no count
+
+        Assert.True(PickUp("Disc_2"));
+        Assert.True(PickUp("KeyGold_F4"));
+        Assert.True(PickUp("KeySilver_F2"));
+
+        Assert.Equal(3, Occupied.Length);
+        Assert.Equal(2, disc.ui.Number);
+        Assert.True(disc.ui.numberText.SceneObject.ActiveSelf);
+        Assert.Equal("2", disc.ui.numberText.Text);
+        var keys = Occupied.Select(s => s.Item).OfType<KeyItem>().ToArray();
+        Assert.Equal(new[] { "KeyGold_F4", "KeySilver_F2" }, keys.Select(k => k.id));
+        Assert.Equal(new[] { 4, 2 }, keys.Select(k => k.floorNumber));
+        Assert.Equal(new[] { 0, 1 }, keys.Select(k => k.elevatorType));
+    }
+
+    [Fact]
+    public void Removing_the_last_disc_of_a_stack_frees_its_slot_behind_the_occupied_ones()
+    {
+        PickUp("Disc_1");
+        PickUp("Disc_2");
+        PickUp("KeyGold_F4");
+        var first = Strip.SceneObject.Children[0];
+
+        Strip.RemoveItem(Template("Disc_2"));
+        Assert.Equal(1, Occupied[0].Item!.ui!.Number);
+        Strip.RemoveItem(Template("Disc_1"));
+        _run.World.StepFrames(1);
+
+        Assert.Equal("KeyGold_F4", Occupied.Single().Item!.id);
+        Assert.Same(first, Strip.SceneObject.Children[^1]);
+        Assert.Same(Occupied[0], Strip.SceneObject.Children[0].GetBehaviour<UISlot>());
+        Assert.Equal(new[] { "KeyGold_F4" }, _run.DATA.Inventory.store);
+    }
+
+    [Fact]
+    public void A_key_whose_template_says_stackable_still_removes_only_itself()
+    {
+        PickUp("KeyGold_F4");
+        PickUp("KeySilver_F2");
+        Template("KeyGold_F4").stackableByType = true;
+        Occupied[0].Item!.stackableByType = true;
+
+        Strip.RemoveItem(Template("KeyGold_F4"));
+
+        Assert.Equal("KeySilver_F2", Occupied.Single().Item!.id);
+        Assert.Equal(new[] { "KeySilver_F2" }, _run.DATA.Inventory.store);
+    }
+
+    [Fact]
+    public void An_item_without_a_template_or_without_a_free_slot_is_not_shown()
+    {
+        var stranger = _run.World.CreateObject("Stranger").AddBehaviour<Item>();
+        stranger.id = "NoSuchItem";
+        Assert.False(Strip.AddItem(stranger));
+
+        foreach (var id in new[] { "KeyGold_F4", "KeySilver_F2", "KeySilver_F1", "Disc_1" })
+            Assert.True(PickUp(id));
+        for (var i = Occupied.Length; i < Strip.slots.Count; i++)
+            Assert.True(Strip.AddItem(Template("KeyGold_F4")));
+        Assert.False(Strip.AddItem(Template("KeySilver_F1")));
+        Assert.True(Strip.AddItem(Template("Disc_3"))); // a disc still stacks onto the full strip
+    }
+
+    [Fact]
+    public void The_strip_is_built_from_the_saved_store_and_skips_unknown_ids()
+    {
+        var store = new Support.RecordingPreferences();
+        store.SetString("GeneralData_DATA_VERSION", "1.0");
+        store.SetString("InventoryData__store", "Disc_4,Lost_Item,KeySilver_F1,Disc_5");
+        var run = new GameRun(store).LaunchAndSkip();
+
+        var shown = run.UI.Inventory!.SceneObject.Children.Select(c => c.GetBehaviour<UISlot>()!).Where(s => !s.IsEmpty()).Select(s => s.Item!).ToArray();
+        Assert.Equal(new[] { "Disc_4", "KeySilver_F1" }, shown.Select(i => i.id));
+        Assert.Equal(2, shown[0].ui!.Number);
+        Assert.Single(run.LogWith("Item id not found in collection. Item id: Lost_Item"));
+    }
+
+    private (KeyItem Key, Vector2 At) HeldKey()
+    {
+        PickUp("KeyGold_F4");
+        var key = (KeyItem)Occupied.Single().Item!;
+        _run.World.StepFrames(1);
+        return (key, key.ui!.rectTransform!.ScreenCentre);
+    }
+
+    private void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        var input = _run.World.Input;
+        input.Press(0, from);
+        _run.World.StepFrames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            input.Move(0, Vector2.Lerp(from, to, i / (float)steps));
+            _run.World.StepFrames(1);
+        }
+    }
+
+    [Fact]
+    public void A_key_dropped_on_no_target_flies_back_eased_in_its_time_and_only_then_the_interface_answers()
+    {
+        var (key, at) = HeldKey();
+        var slot = key.SceneObject.Parent!;
+        var touch = _run.Get<TouchController>();
+
+        Drag(at, at + new Vector2(400, 300));
+        Assert.False(_run.UI.touch);
+        Assert.True(touch.isPause);
+        Assert.Same(_run.UI.Inventory!.dragTransform!.SceneObject, key.SceneObject.Parent);
+        var offset = key.ui!.rectTransform!.AnchoredPosition;
+        Assert.True(Vector2.Distance(offset, key.ui.initPosition) > 500); // 500 screen pixels at 2/3 pixel a unit
+
+        // While held, the backpack button does nothing.
+        var backpack = _run.UI.BackPack!;
+        backpack.OnClick();
+        Assert.Equal(UIBackPack.EState.CLOSED, backpack.state);
+
+        _run.World.Input.Release(0);
+        var start = _run.World.Time.TimeAsDouble;
+        _run.World.StepFrames(1);
+        Assert.True(key.ui.isReturning);
+        var travelled = Vector2.Distance(key.ui.rectTransform.AnchoredPosition, offset);
+        Assert.True(_run.World.StepUntil(() => !key.ui.isReturning, 120));
+        var took = _run.World.Time.TimeAsDouble - start;
+
+        var expected = 0.0002 * Vector2.Distance(offset, key.ui.initPosition);
+        Assert.InRange(took, expected - 1e-6, expected + (1 / 60.0) + 1e-6);
+        Assert.Same(slot, key.SceneObject.Parent);
+        Assert.Equal(Vector2.Zero, key.ui.rectTransform.AnchoredPosition);
+        Assert.True(_run.UI.touch);
+        Assert.False(touch.isPause);
+        Assert.True(key.ui.canDragging);
+        Assert.True(travelled < expected / 0.0002 * 0.2); // eased: slow off the mark
+        Assert.Equal(new[] { "KeyGold_F4" }, _run.DATA.Inventory.store);
+    }
+
+    [Fact]
+    public void A_key_dropped_on_a_key_hole_unlocks_its_floor_and_leaves_the_backpack()
+    {
+        var (key, at) = HeldKey();
+        var ui = _run.UI.SceneObject;
+        var holeObject = _run.World.CreateObject("Hole", ui);
+        var rect = holeObject.AddBehaviour<RectTransform>();
+        rect.AnchoredPosition = new Vector2(0, 0);
+        rect.SizeDelta = new Vector2(200, 200);
+        holeObject.AddBehaviour<Image>();
+        var hole = holeObject.AddBehaviour<KeyHole>();
+
+        Drag(at, rect.ScreenCentre);
+        _run.World.Input.Release(0);
+        _run.World.StepFrames(2);
+
+        Assert.Equal(1, hole.drops);
+        Assert.True(_run.DATA.Elevator.GoldKeysExists(4));
+        Assert.Empty(_run.DATA.Inventory.store);
+        Assert.Empty(Occupied);
+        Assert.False(key.IsAlive);
+        Assert.True(_run.UI.touch);
+        Assert.False(_run.Get<TouchController>().isPause);
+    }
+}

@@ -17,7 +17,13 @@ public class ViewportTests
         // A scene 40 × 20 units, seen 20 × 10.
         _view.LoadData(new ViewportHandlerData
         {
-            UnitsSize = 10f, MinX = -20f, MaxX = 20f, MinY = -10f, MaxY = 10f, smoothTimeFollow = 0.2f, smoothTimePan = 0.2f,
+            UnitsSize = 10f,
+            MinX = -20f,
+            MaxX = 20f,
+            MinY = -10f,
+            MaxY = 10f,
+            smoothTimeFollow = 0.2f,
+            smoothTimePan = 0.2f,
         });
         _view.SetPosition(Vector2.Zero); // the entry's camera position, as a scene sets it when shown
     }

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Twofold.Desktop.Art;
 using Twofold.Desktop.Drawing;
+using Twofold.Desktop.Text;
 using Twofold.Desktop.Window;
 using Twofold.Engine;
 using Twofold.Engine.Hosting.Scripting;
@@ -29,6 +30,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteTextures? _textures;
     private RenderTargets? _targets;
     private DrawListRenderer? _renderer;
+    private FontLibrary? _fonts;
+    private InterfaceRenderer? _interface;
     private ProgressBar? _progressBar;
     private KeyboardState _previousKeys;
     private readonly MouseContacts _mouse;
@@ -93,13 +96,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _pipeline, _world.Log);
         _targets = new RenderTargets(GraphicsDevice);
-        _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets);
+        _fonts = new FontLibrary(Path.Combine(_options.ContentRoot, "fonts"), _world.Log);
+        _interface = new InterfaceRenderer(GraphicsDevice, _batch, _textures, _targets, _fonts);
+        _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets, _interface);
         _progressBar = new ProgressBar(GraphicsDevice);
     }
 
     protected override void UnloadContent()
     {
         _progressBar?.Dispose();
+        _interface?.Dispose();
+        _fonts?.Dispose();
         _targets?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();

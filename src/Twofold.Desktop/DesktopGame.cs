@@ -10,6 +10,7 @@ using Twofold.Engine;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Input;
 using Twofold.Engine.Rendering;
+using KeyboardInput = Twofold.Engine.Input.KeyboardInput;
 
 namespace Twofold.Desktop;
 
@@ -35,6 +36,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private ProgressBar? _progressBar;
     private KeyboardState _previousKeys;
     private readonly MouseContacts _mouse;
+    private readonly KeyboardFeed _keyboard;
     private bool _mouseHeld;
     private int _lastWheel;
     private bool _touchActive;
@@ -53,6 +55,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _settings = new WindowSettings(world.Preferences);
         _mouse = new MouseContacts(world.Input);
+        _keyboard = new KeyboardFeed(KeyboardInput.Of(world));
         _pipeline = new ArtPipeline(new ArtCache(options.CacheDirectory));
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -234,6 +237,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void HandleKeys()
     {
         var keys = Keyboard.GetState();
+        _keyboard.Feed(keys);
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
         _previousKeys = keys;

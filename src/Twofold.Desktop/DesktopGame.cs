@@ -38,6 +38,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly MouseContacts _mouse;
     private readonly KeyboardFeed _keyboard;
     private bool _mouseHeld;
+    private bool _mousePressSeen;
     private int _lastWheel;
     private bool _touchActive;
     private bool _applyingSize;
@@ -48,6 +49,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly ScriptRunner? _script;
     private IEnumerator<int>? _scriptSteps;
     private string? _requestedScreenshot;
+    private bool _exitAfterDraw;
 
     public DesktopGame(World world, DesktopHostOptions options)
     {
@@ -128,10 +130,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_world.Screen.KeepAwake != _keepAwake)
             UpdateKeepAwake();
         // The script injects its input for this frame before the world steps, as the mouse does.
+        if (_exitAfterDraw)
+            return;
         if (_scriptSteps is not null && !_scriptSteps.MoveNext())
         {
             _scriptSteps = null;
-            Exit();
+            // A screenshot asked for by the script's last command is taken before the window closes.
+            if (_requestedScreenshot is not null)
+                _exitAfterDraw = true;
+            else
+                Exit();
             return;
         }
         _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
@@ -161,9 +169,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_requestedScreenshot is { } requested)
         {
             _requestedScreenshot = null;
+            if (_textures.Pending > 0)
+            {
+                // As for the last frame: the picture shows the scene, not a half-loaded one.
+                _textures.Finish();
+                _renderer.Draw(list, _emptyScreen);
+            }
             SaveScreenshot(requested);
+            if (_exitAfterDraw)
+                Exit();
         }
         _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            _world.Log.Info($"Window: first frame drawn at {parameters.BackBufferWidth}x{parameters.BackBufferHeight}");
+        }
         if (_frameOpen)
         {
             Statistics.EndFrame();
@@ -352,6 +373,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var left = mouse.LeftButton == ButtonState.Pressed;
         var right = mouse.RightButton == ButtonState.Pressed;
         _mouseHeld = left || right;
-        _mouse.Feed(PointerMapping.ToScreen(mouse.X, mouse.Y, height), left, right, IsActive ? wheel : 0);
+        var point = PointerMapping.ToScreen(mouse.X, mouse.Y, height);
+        if (left && !_mousePressSeen)
+        {
+            // Once a run: tells whoever reads the log that the window gets the mouse.
+            _mousePressSeen = true;
+            _world.Log.Info($"Window: first mouse press at {point.X:0},{point.Y:0}");
+        }
+        _mouse.Feed(point, left, right, IsActive ? wheel : 0);
     }
 }

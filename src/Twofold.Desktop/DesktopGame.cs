@@ -56,6 +56,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world = world;
         _options = options;
         _settings = new WindowSettings(world.Preferences);
+        Statistics = options.Statistics ?? new FrameStatistics();
         _mouse = new MouseContacts(world.Input);
         _keyboard = new KeyboardFeed(KeyboardInput.Of(world));
         _pipeline = new ArtPipeline(new ArtCache(options.CacheDirectory));
@@ -85,7 +86,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
 
-    public FrameStatistics Statistics { get; } = new();
+    public FrameStatistics Statistics { get; }
 
     protected override void Initialize()
     {

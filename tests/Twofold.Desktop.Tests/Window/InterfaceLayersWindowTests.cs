@@ -7,6 +7,7 @@ namespace Twofold.Desktop.Tests.Window;
 /// between two sprites, an overlay mask that clips a large child, a half-faded group. 1280 × 720 with the camera's
 /// half height of 5 units gives 72 pixels a unit; the interface scale is 2/3.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceLayersWindowTests : IDisposable
 {
     private const string Scene = """

@@ -10,6 +10,7 @@ namespace Twofold.Desktop.Tests.Window;
 /// (40, 40) from the bottom-left, 320 × 120) covers x 27..240 and y 613..693 of the picture (y down), and the
 /// slider (480 × 40, 40 from the right, 60 up) covers x 933..1253 and y 653..680, half of it filled.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed partial class InterfaceWindowTests : IDisposable
 {
     private static readonly SKColor _buttonColour = SKColor.Parse("#3E7CB1");

@@ -120,6 +120,37 @@ public sealed partial class InterfaceWindowTests : IDisposable
         Assert.InRange(int.Parse(press.Groups[2].Value, CultureInfo.InvariantCulture), 720 - _buttonCentre.Y - 2, 720 - _buttonCentre.Y + 2);
     }
 
+    [XdotoolFact]
+    public void A_resized_window_keeps_the_interface_in_proportion()
+    {
+        var shot = Path.Combine(_folder, "resized.png");
+        var script = Path.Combine(_folder, "resize.script");
+        File.WriteAllText(script, $"wait-until pref Window_Width 960 within 120\nwait 0.3\nscreenshot {shot}\n");
+        using var game = XvfbGame.Start(_folder, "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
+        var log = Path.Combine(Data(), RunFolders.LogFileName);
+        var window = game.WaitFor(() => game.TryXdotool("search", "--pid", game.GamePid.ToString(CultureInfo.InvariantCulture)) is { } ids
+            && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : null, "window of the game");
+        game.WaitFor(() => File.Exists(log) && ReadShared(log).Contains("Window: first frame drawn", StringComparison.Ordinal) ? "" : null, "first frame");
+        game.Xdotool("windowsize", window, "960", "720"); // 4:3 instead of 16:9
+        game.WaitFor(() => game.HasExited ? "" : null, "the end of the script");
+        Assert.True(File.Exists(shot), game.Output);
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal((960, 720), (bitmap.Width, bitmap.Height));
+        // Matched half by width and half by height: 960 × 720 is 0.577 of 1920 × 1080.
+        var scale = MathF.Pow(2f, (MathF.Log2(960f / 1920f) + MathF.Log2(720f / 1080f)) / 2f);
+        var row = (int)(720 - ((40 + 10) * scale));
+        var column = (int)((40 + 5) * scale);
+        // From the first to the last pixel of the button's colour: glyphs of the caption in between do not matter.
+        var across = Enumerable.Range(0, 960).Where(x => Near(bitmap.GetPixel(x, row), _buttonColour)).ToList();
+        var down = Enumerable.Range(0, 720).Where(y => Near(bitmap.GetPixel(column, y), _buttonColour)).ToList();
+        Assert.True(across.Count > 0 && down.Count > 0, "the button is not where the scaled layout puts it");
+        var width = across[^1] - across[0] + 1;
+        var height = down[^1] - down[0] + 1;
+        Assert.InRange(height, (120 * scale) - 3, (120 * scale) + 3);
+        Assert.InRange(width, (320 * scale) - 3, (320 * scale) + 3);
+    }
+
     [WindowFact]
     public void A_second_start_takes_every_picture_from_the_art_cache()
     {

@@ -230,7 +230,7 @@ public class InterfaceDrawListTests
     }
 
     [Fact]
-    public void A_world_space_canvas_is_seen_through_the_camera_and_sorted_with_the_sprites_by_depth()
+    public void A_world_space_canvas_is_seen_through_the_camera_with_text_sized_in_world_units()
     {
         AddCamera();
         var canvas = AddCanvas("Sign", mode: CanvasRenderMode.WorldSpace);
@@ -241,9 +241,19 @@ public class InterfaceDrawListTests
         board.GetBehaviour<RectTransform>()!.AnchorMax = Vector2.One;
         board.GetBehaviour<RectTransform>()!.SizeDelta = Vector2.Zero;
 
+        var sign = _world.CreateObject("sign-text", board);
+        var signRect = sign.AddBehaviour<RectTransform>();
+        signRect.AnchorMin = Vector2.Zero;
+        signRect.AnchorMax = Vector2.One;
+        signRect.SizeDelta = Vector2.Zero;
+        var text = sign.AddBehaviour<Label>();
+        text.Text = "Выход";
+        text.FontSize = 0.5f; // world units, as the canvas is measured in them
+
         var list = Frame();
         var draw = Assert.Single(list.Canvases.ToArray());
         Assert.Equal(3f, draw.Z);
+        Assert.Equal(54f, list.InterfaceDraws[1].FontSize, 3);
         // 1080 pixels over 10 world units: 108 per unit; the board's centre is one unit right of the screen's.
         var rect = list.InterfaceDraws[0].Rect;
         Assert.Equal(new Vector2(960 + 108, 540), rect.Centre);

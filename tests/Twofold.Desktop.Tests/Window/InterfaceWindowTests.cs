@@ -98,12 +98,11 @@ public sealed partial class InterfaceWindowTests : IDisposable
         var preferences = Path.Combine(Data(), RunFolders.PreferencesFileName);
         string? LogHas(string text) => File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal) ? text : null;
 
-        // xdotool search fails until the window is mapped.
-        var window = game.WaitFor(() => game.TryXdotool("search", "--pid", game.GamePid.ToString(CultureInfo.InvariantCulture)) is { } ids
-            && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : null, "window of the game");
         game.WaitFor(() => LogHas("Window: first frame drawn"), "first frame");
-
-        game.Xdotool("mousemove", "--window", window, _buttonCentre.X.ToString(CultureInfo.InvariantCulture), _buttonCentre.Y.ToString(CultureInfo.InvariantCulture));
+        // Moving onto the window can fail while it is being mapped: look it up again until the move lands.
+        game.WaitFor(() => FindWindow(game) is { } window
+            && game.TryXdotool("mousemove", "--window", window, _buttonCentre.X.ToString(CultureInfo.InvariantCulture), _buttonCentre.Y.ToString(CultureInfo.InvariantCulture)) is not null
+            ? window : null, "the pointer on the game's window");
         game.Xdotool("mousedown", "1");
         // The window samples the mouse once a frame: release only once a frame has seen the button down.
         game.WaitFor(() => LogHas("Window: first mouse press at"), "mouse press seen by the game");
@@ -128,10 +127,9 @@ public sealed partial class InterfaceWindowTests : IDisposable
         File.WriteAllText(script, $"wait-until pref Window_Width 960 within 120\nwait 0.3\nscreenshot {shot}\n");
         using var game = XvfbGame.Start(_folder, "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
         var log = Path.Combine(Data(), RunFolders.LogFileName);
-        var window = game.WaitFor(() => game.TryXdotool("search", "--pid", game.GamePid.ToString(CultureInfo.InvariantCulture)) is { } ids
-            && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : null, "window of the game");
         game.WaitFor(() => File.Exists(log) && ReadShared(log).Contains("Window: first frame drawn", StringComparison.Ordinal) ? "" : null, "first frame");
-        game.Xdotool("windowsize", window, "960", "720"); // 4:3 instead of 16:9
+        game.WaitFor(() => FindWindow(game) is { } window && game.TryXdotool("windowsize", window, "960", "720") is not null ? window : null,
+            "the game's window resized to 4:3");
         game.WaitFor(() => game.HasExited ? "" : null, "the end of the script");
         Assert.True(File.Exists(shot), game.Output);
 
@@ -165,6 +163,14 @@ public sealed partial class InterfaceWindowTests : IDisposable
         Assert.Equal(0, rasterisedSecond);
         Assert.Equal(rasterisedFirst, cachedSecond);
     }
+
+    /// <summary>
+    /// The game's visible window, or null. The toolkit may open and close a helper window while it starts, so the
+    /// window is looked up once a frame has been drawn, and only among visible ones.
+    /// </summary>
+    private static string? FindWindow(XvfbGame game) =>
+        game.TryXdotool("search", "--onlyvisible", "--pid", game.GamePid.ToString(CultureInfo.InvariantCulture)) is { } ids
+        && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [.., var last] ? last : null;
 
     /// <summary>The last "Art: N SVG pictures rasterised, M taken from the cache" line of a run.</summary>
     private static (int Rasterised, int Cached) ArtCounts(string output)

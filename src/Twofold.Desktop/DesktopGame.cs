@@ -4,11 +4,13 @@ using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Twofold.Desktop.Art;
 using Twofold.Desktop.Drawing;
+using Twofold.Desktop.Text;
 using Twofold.Desktop.Window;
 using Twofold.Engine;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Input;
 using Twofold.Engine.Rendering;
+using KeyboardInput = Twofold.Engine.Input.KeyboardInput;
 
 namespace Twofold.Desktop;
 
@@ -29,10 +31,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteTextures? _textures;
     private RenderTargets? _targets;
     private DrawListRenderer? _renderer;
+    private FontLibrary? _fonts;
+    private InterfaceRenderer? _interface;
     private ProgressBar? _progressBar;
     private KeyboardState _previousKeys;
     private readonly MouseContacts _mouse;
+    private readonly KeyboardFeed _keyboard;
     private bool _mouseHeld;
+    private bool _mousePressSeen;
     private int _lastWheel;
     private bool _touchActive;
     private bool _applyingSize;
@@ -43,13 +49,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly ScriptRunner? _script;
     private IEnumerator<int>? _scriptSteps;
     private string? _requestedScreenshot;
+    private bool _exitAfterDraw;
 
     public DesktopGame(World world, DesktopHostOptions options)
     {
         _world = world;
         _options = options;
         _settings = new WindowSettings(world.Preferences);
+        Statistics = options.Statistics ?? new FrameStatistics();
         _mouse = new MouseContacts(world.Input);
+        _keyboard = new KeyboardFeed(KeyboardInput.Of(world));
         _pipeline = new ArtPipeline(new ArtCache(options.CacheDirectory));
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -77,7 +86,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn => _framesDrawn;
 
-    public FrameStatistics Statistics { get; } = new();
+    public FrameStatistics Statistics { get; }
 
     protected override void Initialize()
     {
@@ -93,13 +102,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _pipeline, _world.Log);
         _targets = new RenderTargets(GraphicsDevice);
-        _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets);
+        _fonts = new FontLibrary(Path.Combine(_options.ContentRoot, "fonts"), _world.Log);
+        _interface = new InterfaceRenderer(GraphicsDevice, _batch, _textures, _targets, _fonts);
+        _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets, _interface);
         _progressBar = new ProgressBar(GraphicsDevice);
     }
 
     protected override void UnloadContent()
     {
         _progressBar?.Dispose();
+        _interface?.Dispose();
+        _fonts?.Dispose();
         _targets?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
@@ -118,10 +131,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_world.Screen.KeepAwake != _keepAwake)
             UpdateKeepAwake();
         // The script injects its input for this frame before the world steps, as the mouse does.
+        if (_exitAfterDraw)
+            return;
         if (_scriptSteps is not null && !_scriptSteps.MoveNext())
         {
             _scriptSteps = null;
-            Exit();
+            // A screenshot asked for by the script's last command is taken before the window closes.
+            if (_requestedScreenshot is not null)
+                _exitAfterDraw = true;
+            else
+                Exit();
             return;
         }
         _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
@@ -151,9 +170,22 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_requestedScreenshot is { } requested)
         {
             _requestedScreenshot = null;
+            if (_textures.Pending > 0)
+            {
+                // As for the last frame: the picture shows the scene, not a half-loaded one.
+                _textures.Finish();
+                _renderer.Draw(list, _emptyScreen);
+            }
             SaveScreenshot(requested);
+            if (_exitAfterDraw)
+                Exit();
         }
         _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            var parameters = GraphicsDevice.PresentationParameters;
+            _world.Log.Info($"Window: first frame drawn at {parameters.BackBufferWidth}x{parameters.BackBufferHeight}");
+        }
         if (_frameOpen)
         {
             Statistics.EndFrame();
@@ -227,6 +259,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void HandleKeys()
     {
         var keys = Keyboard.GetState();
+        _keyboard.Feed(keys);
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
         _previousKeys = keys;
@@ -341,6 +374,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var left = mouse.LeftButton == ButtonState.Pressed;
         var right = mouse.RightButton == ButtonState.Pressed;
         _mouseHeld = left || right;
-        _mouse.Feed(PointerMapping.ToScreen(mouse.X, mouse.Y, height), left, right, IsActive ? wheel : 0);
+        var point = PointerMapping.ToScreen(mouse.X, mouse.Y, height);
+        if (left && !_mousePressSeen)
+        {
+            // Once a run: tells whoever reads the log that the window gets the mouse.
+            _mousePressSeen = true;
+            _world.Log.Info($"Window: first mouse press at {point.X:0},{point.Y:0}");
+        }
+        _mouse.Feed(point, left, right, IsActive ? wheel : 0);
     }
 }

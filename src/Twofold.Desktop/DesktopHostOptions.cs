@@ -26,6 +26,9 @@ public sealed class DesktopHostOptions
 
     public string Title { get; init; } = "Twofold";
 
+    /// <summary>Where the window records frame times and allocations; a fresh one when null (benchmarks pass their own).</summary>
+    public FrameStatistics? Statistics { get; init; }
+
     public string ArtRoot => Path.Combine(ContentRoot, "art");
 
     /// <summary>$XDG_CACHE_HOME/twofold, else ~/.cache/twofold.</summary>

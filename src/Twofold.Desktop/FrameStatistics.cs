@@ -13,12 +13,14 @@ public sealed class FrameStatistics
 
     private readonly double[] _milliseconds;
     private readonly long[] _allocated;
+    private readonly int _warmUp;
     private long _frameStart;
     private long _allocatedAtStart;
     private int _seen;
 
-    public FrameStatistics(int capacity = 36_000)
+    public FrameStatistics(int capacity = 36_000, int warmUpFrames = WarmUpFrames)
     {
+        _warmUp = warmUpFrames;
         _milliseconds = new double[capacity];
         _allocated = new long[capacity];
     }
@@ -36,7 +38,7 @@ public sealed class FrameStatistics
     {
         var elapsed = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        if (++_seen <= WarmUpFrames || Count == _milliseconds.Length)
+        if (++_seen <= _warmUp || Count == _milliseconds.Length)
             return;
         _milliseconds[Count] = elapsed;
         _allocated[Count] = allocated;

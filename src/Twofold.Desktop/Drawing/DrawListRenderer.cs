@@ -10,8 +10,9 @@ namespace Twofold.Desktop.Drawing;
 
 /// <summary>
 /// Draws the engine's draw list: each camera in turn (render-texture cameras first), its sprites back to front
-/// in one SpriteBatch pass. Textures hold premultiplied alpha, so the pass blends with AlphaBlend and tints are
-/// premultiplied too.
+/// in one SpriteBatch pass, with the canvases seen through it slotted in among the sprites by depth; then the
+/// overlay canvases over everything. Textures hold premultiplied alpha, so the pass blends with AlphaBlend and
+/// tints are premultiplied too.
 /// </summary>
 internal sealed class DrawListRenderer
 {
@@ -19,13 +20,15 @@ internal sealed class DrawListRenderer
     private readonly SpriteBatch _batch;
     private readonly SpriteTextures _textures;
     private readonly RenderTargets _targets;
+    private readonly InterfaceRenderer _interface;
 
-    public DrawListRenderer(GraphicsDevice device, SpriteBatch batch, SpriteTextures textures, RenderTargets targets)
+    public DrawListRenderer(GraphicsDevice device, SpriteBatch batch, SpriteTextures textures, RenderTargets targets, InterfaceRenderer interfaceRenderer)
     {
         _device = device;
         _batch = batch;
         _textures = textures;
         _targets = targets;
+        _interface = interfaceRenderer;
     }
 
     /// <summary>Sprites drawn in the last frame (for tests and the frame report).</summary>
@@ -36,6 +39,7 @@ internal sealed class DrawListRenderer
     {
         _targets.Collect();
         DrawnSprites = 0;
+        _interface.BeginFrame();
         var cameras = list.Cameras;
         var screenCleared = false;
         for (var c = 0; c < cameras.Length; c++)
@@ -56,6 +60,15 @@ internal sealed class DrawListRenderer
         _device.SetRenderTarget(screen);
         if (!screenCleared)
             _device.Clear(emptyScreen);
+        var screenWidth = screen?.Width ?? _device.PresentationParameters.BackBufferWidth;
+        var screenHeight = screen?.Height ?? _device.PresentationParameters.BackBufferHeight;
+        var canvases = list.Canvases;
+        for (var i = 0; i < canvases.Length; i++)
+        {
+            if (canvases[i].IsOverlay)
+                _interface.Draw(list, canvases[i], screenWidth, screenHeight);
+        }
+        _interface.EndFrame();
     }
 
     private void DrawView(DrawList list, in CameraView view, int width, int height)
@@ -65,12 +78,26 @@ internal sealed class DrawListRenderer
             return;
         var targetSize = new Num.Vector2(width, height);
         var sprites = list.Sprites;
+        // Canvases seen through this camera come farthest first, as the sprites do; only on screen, as their
+        // rectangles are laid out in screen pixels.
+        var canvases = list.Canvases;
+        var nextCanvas = view.Target is null ? NextCanvasOf(canvases, view, 0) : canvases.Length;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (var i = 0; i < sprites.Length; i++)
         {
             ref readonly var draw = ref sprites[i];
             if (!view.Sees(draw.Layer))
                 continue;
+            if (nextCanvas < canvases.Length && canvases[nextCanvas].Z > draw.Z)
+            {
+                _batch.End();
+                while (nextCanvas < canvases.Length && canvases[nextCanvas].Z > draw.Z)
+                {
+                    _interface.Draw(list, canvases[nextCanvas], width, height);
+                    nextCanvas = NextCanvasOf(canvases, view, nextCanvas + 1);
+                }
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            }
             var sprite = draw.Sprite;
             Texture2D texture;
             Rectangle source;
@@ -105,6 +132,19 @@ internal sealed class DrawListRenderer
             DrawnSprites++;
         }
         _batch.End();
+        for (; nextCanvas < canvases.Length; nextCanvas = NextCanvasOf(canvases, view, nextCanvas + 1))
+            _interface.Draw(list, canvases[nextCanvas], width, height);
+    }
+
+    /// <summary>The index of the first canvas from <paramref name="start"/> on that this view shows; the length when none.</summary>
+    private static int NextCanvasOf(ReadOnlySpan<CanvasDraw> canvases, in CameraView view, int start)
+    {
+        for (var i = start; i < canvases.Length; i++)
+        {
+            if (canvases[i].Camera == view.Camera && view.Sees(canvases[i].Layer))
+                return i;
+        }
+        return canvases.Length;
     }
 
     public static XnaColor Premultiply(EngineColor color)

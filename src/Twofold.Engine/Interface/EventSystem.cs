@@ -82,6 +82,9 @@ public sealed class EventSystem : IFrameSystem
         return best?.SceneObject;
     }
 
+    /// <summary>Enabled canvases in the order they registered (the draw list walks them in this order).</summary>
+    internal IReadOnlyList<Canvas> Canvases => _canvases;
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))

@@ -8,7 +8,10 @@ public sealed class RenderSystem : IFrameSystem
 {
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly InterfaceListBuilder _interface;
     private long _frame;
+
+    private RenderSystem(World world) => _interface = new InterfaceListBuilder(world);
 
     public DrawList DrawList { get; } = new();
 
@@ -18,7 +21,7 @@ public sealed class RenderSystem : IFrameSystem
         var system = world.Instances.Get<RenderSystem>();
         if (system is null)
         {
-            system = new RenderSystem();
+            system = new RenderSystem(world);
             world.Instances.Set(system);
             world.AddSystem(FramePhase.EndOfFrame, system);
         }
@@ -41,7 +44,10 @@ public sealed class RenderSystem : IFrameSystem
         Build();
     }
 
-    /// <summary>Rebuilds the draw list from the current scene (the frame system does this at the end of each frame).</summary>
+    /// <summary>
+    /// Rebuilds the draw list from the current scene and interface (the frame system does this at the end of
+    /// each frame).
+    /// </summary>
     public void Build()
     {
         var list = DrawList;
@@ -79,6 +85,7 @@ public sealed class RenderSystem : IFrameSystem
                 camera.ClearsBackground,
                 camera.TargetTexture));
         }
+        _interface.Build(list, _cameras);
         list.Sort();
     }
 }

@@ -3,6 +3,7 @@ using SkiaSharp;
 
 namespace Twofold.Desktop.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-window-" + Guid.NewGuid().ToString("N"));

@@ -1,0 +1,165 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Twofold.Desktop.Text;
+using Twofold.Engine.Interface;
+using Twofold.Engine.Rendering;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Twofold.Desktop.Drawing;
+
+/// <summary>
+/// Draws one canvas of the draw list: its rectangles and texts in order, in one SpriteBatch pass that is split
+/// only where the clip rectangle (a mask's scissor) changes.
+/// </summary>
+internal sealed class InterfaceRenderer : IDisposable
+{
+    private static readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly SpriteTextures _textures;
+    private readonly RenderTargets _targets;
+    private readonly FontLibrary _fonts;
+    private readonly Texture2D _pixel;
+
+    public InterfaceRenderer(GraphicsDevice device, SpriteBatch batch, SpriteTextures textures, RenderTargets targets, FontLibrary fonts)
+    {
+        _device = device;
+        _batch = batch;
+        _textures = textures;
+        _targets = targets;
+        _fonts = fonts;
+        _pixel = new Texture2D(device, 1, 1);
+        _pixel.SetData([Color.White]);
+    }
+
+    public TextLayouts Layouts { get; } = new();
+
+    /// <summary>Interface elements drawn since the last <see cref="BeginFrame"/>.</summary>
+    public int DrawnElements { get; private set; }
+
+    public void BeginFrame() => DrawnElements = 0;
+
+    public void EndFrame() => Layouts.EndFrame();
+
+    /// <summary>Draws the canvas into the current target, of the given size in pixels.</summary>
+    public void Draw(DrawList list, in CanvasDraw canvas, int width, int height)
+    {
+        var elements = list.ElementsOf(canvas);
+        var full = new Rectangle(0, 0, width, height);
+        var scissor = full;
+        _device.ScissorRectangle = scissor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+        for (var i = 0; i < elements.Length; i++)
+        {
+            ref readonly var element = ref elements[i];
+            var wanted = element.Clipped ? ToScissor(element.Clip, width, height) : full;
+            if (wanted != scissor)
+            {
+                _batch.End();
+                scissor = wanted;
+                _device.ScissorRectangle = scissor;
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
+            }
+            if (scissor.Width <= 0 || scissor.Height <= 0)
+                continue;
+            if (element.Kind == InterfaceDrawKind.Text)
+                DrawText(element, height);
+            else
+                DrawRectangle(element, height);
+        }
+        _batch.End();
+        _device.ScissorRectangle = full;
+    }
+
+    /// <summary>A clip rectangle (screen pixels, y up) as a scissor rectangle (target pixels, y down) within the target.</summary>
+    public static Rectangle ToScissor(InterfaceRect clip, int width, int height)
+    {
+        var left = Math.Clamp((int)MathF.Floor(clip.Min.X), 0, width);
+        var right = Math.Clamp((int)MathF.Ceiling(clip.Max.X), 0, width);
+        var top = Math.Clamp((int)MathF.Floor(height - clip.Max.Y), 0, height);
+        var bottom = Math.Clamp((int)MathF.Ceiling(height - clip.Min.Y), 0, height);
+        return new Rectangle(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    private void DrawRectangle(in InterfaceDraw element, int height)
+    {
+        var rect = element.Rect;
+        var topLeft = new XnaVector2(rect.Min.X, height - rect.Max.Y);
+        var color = DrawListRenderer.Premultiply(element.Color);
+        if (element.Sprite is not { } sprite)
+        {
+            _batch.Draw(_pixel, topLeft, null, color, 0f, XnaVector2.Zero, new XnaVector2(rect.Width, rect.Height), SpriteEffects.None, 0f);
+            DrawnElements++;
+            return;
+        }
+        Texture2D texture;
+        Rectangle source;
+        if (sprite.Texture is { } renderTexture)
+        {
+            texture = _targets.Get(renderTexture);
+            source = texture.Bounds;
+        }
+        else
+        {
+            // The picture's full size on screen: a filled image shows only part of it.
+            var fullWidth = element.Uv.Width > 0f ? rect.Width / element.Uv.Width : rect.Width;
+            var region = _textures.Get(sprite, Art.ResolutionBucket.For(fullWidth / sprite.PixelWidth, sprite.PixelWidth, sprite.PixelHeight));
+            if (region is null)
+                return;
+            texture = region.Texture;
+            source = region.Source;
+        }
+        var uv = element.Uv;
+        var part = new Rectangle(
+            source.X + (int)MathF.Round(uv.Min.X * source.Width),
+            source.Y + (int)MathF.Round((1f - uv.Max.Y) * source.Height),
+            Math.Max(1, (int)MathF.Round(uv.Width * source.Width)),
+            Math.Max(1, (int)MathF.Round(uv.Height * source.Height)));
+        _batch.Draw(texture, topLeft, part, color, 0f, XnaVector2.Zero,
+            new XnaVector2(rect.Width / part.Width, rect.Height / part.Height), SpriteEffects.None, 0f);
+        DrawnElements++;
+    }
+
+    private void DrawText(in InterfaceDraw element, int height)
+    {
+        if (_fonts.Get(element.Font, element.FontSize) is not { } font)
+            return;
+        var rect = element.Rect;
+        var layout = Layouts.Get(element.Sequence, element.Text!, font, rect.Width, element.Wrap);
+        var (column, row) = Split(element.Alignment);
+        var top = height - rect.Max.Y; // target pixels, y down
+        var blockTop = row switch
+        {
+            0 => top,
+            1 => top + ((rect.Height - layout.Height) * 0.5f),
+            _ => top + rect.Height - layout.Height,
+        };
+        var color = DrawListRenderer.Premultiply(element.Color);
+        var lines = layout.Lines;
+        var widths = layout.Widths;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var x = column switch
+            {
+                0 => rect.Min.X,
+                1 => rect.Min.X + ((rect.Width - widths[i]) * 0.5f),
+                _ => rect.Max.X - widths[i],
+            };
+            // Whole pixels keep the glyphs sharp.
+            var at = new XnaVector2(MathF.Round(x), MathF.Round(blockTop + (i * layout.LineHeight)));
+            _batch.DrawString(font, lines[i], at, color);
+        }
+        DrawnElements++;
+    }
+
+    /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom) of an alignment.</summary>
+    private static (int Column, int Row) Split(TextAlignment alignment)
+    {
+        var value = (int)alignment;
+        return value is >= 0 and <= 8 ? (value % 3, value / 3) : (1, 1);
+    }
+
+    public void Dispose() => _pixel.Dispose();
+}

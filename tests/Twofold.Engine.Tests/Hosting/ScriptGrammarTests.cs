@@ -26,6 +26,7 @@ public class ScriptGrammarTests
     [InlineData("screenshot out.png", ScriptCommandKind.Screenshot)]
     [InlineData("log hello there", ScriptCommandKind.Log)]
     [InlineData("set-pref Speed float 0.5", ScriptCommandKind.SetPref)]
+    [InlineData("key Escape", ScriptCommandKind.Key)]
     public void Reads_every_command(string line, ScriptCommandKind kind)
     {
         var command = Assert.Single(ScriptGrammar.Parse(line, "t.script"));
@@ -61,6 +62,8 @@ public class ScriptGrammarTests
     [InlineData("set-pref Speed double 1", "unknown value type 'double'")]
     [InlineData("set-pref Count int many", "'many' is not a valid int")]
     [InlineData("tap \"Root/A", "unclosed quote")]
+    [InlineData("key Esc", "unknown key 'Esc'")]
+    [InlineData("key 3", "unknown key '3'")]
     public void Rejects_bad_lines_naming_file_and_line(string line, string problem)
     {
         var ex = Assert.Throws<ScriptParseException>(() => ScriptGrammar.Parse("wait 1\n" + line, "bad.script"));

@@ -111,6 +111,20 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Key_presses_and_releases_through_the_keyboard_input()
+    {
+        var world = MakeWorld();
+        var seen = new List<string>();
+        var keyboard = Twofold.Engine.Input.KeyboardInput.Of(world);
+        keyboard.Pressed += k => seen.Add($"down {k}");
+        keyboard.Released += k => seen.Add($"up {k}");
+
+        Assert.True(Play(world, "key Escape").Passed);
+
+        Assert.Equal(["down Escape", "up Escape"], seen);
+    }
+
+    [Fact]
     public void The_frame_limit_stops_an_unfinished_script_as_a_failure()
     {
         var world = MakeWorld();

@@ -16,4 +16,5 @@ public enum ScriptCommandKind
     Screenshot,
     Log,
     SetPref,
+    Key,
 }

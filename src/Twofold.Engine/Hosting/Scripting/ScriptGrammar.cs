@@ -17,6 +17,7 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// tap-screen X Y                        the same at a screen point
 /// press X Y | move X Y | release        the primary contact
 /// press2 X Y | move2 X Y | release2     the secondary contact
+/// key NAME                              press and, a frame later, release a key (Escape, Enter, Space, A, F1…)
 /// drag A to B over SECONDS              press at A, move in a straight line frame by frame, release at B;
 ///                                       A and B are PATHs or X,Y screen points
 /// expect scene NAME                     a scene of that name is loaded
@@ -80,6 +81,7 @@ public static class ScriptGrammar
             "move" or "move2" => new ScriptCommand(number, ScriptCommandKind.Move) { Contact = name == "move" ? 0 : 1, Point = reader.Point(1) },
             "release" or "release2" => new ScriptCommand(number, ScriptCommandKind.Release) { Contact = name == "release" ? 0 : 1 },
             "drag" => ParseDrag(reader, number),
+            "key" => ParseKey(reader, number),
             "expect" => ParseCondition(reader, number, ScriptCommandKind.Expect, 1, tokens.Count),
             "wait-until" => ParseWaitUntil(reader, number, tokens),
             "screenshot" => new ScriptCommand(number, ScriptCommandKind.Screenshot) { Argument = reader.Token(1, "FILE") },
@@ -98,6 +100,14 @@ public static class ScriptGrammar
         var to = reader.Place(3);
         reader.Keyword(4, "over");
         return new ScriptCommand(number, ScriptCommandKind.Drag) { From = from, To = to, Seconds = reader.Seconds(5) };
+    }
+
+    private static ScriptCommand ParseKey(TokenReader reader, int number)
+    {
+        var name = reader.Token(1, "NAME");
+        if (!Enum.TryParse<Input.Key>(name, ignoreCase: false, out var key) || key == Input.Key.None || int.TryParse(name, out _))
+            throw reader.Error($"unknown key '{name}'");
+        return new ScriptCommand(number, ScriptCommandKind.Key) { Argument = key.ToString() };
     }
 
     private static ScriptCommand ParseWaitUntil(TokenReader reader, int number, List<string> tokens)

@@ -89,6 +89,13 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Release:
                 _world.Input.Release(command.Contact);
                 break;
+            case ScriptCommandKind.Key:
+                var key = Enum.Parse<Key>(command.Argument);
+                KeyboardInput.Of(_world).Press(key);
+                yield return 0;
+                KeyboardInput.Of(_world).Release(key);
+                yield return 0;
+                break;
             case ScriptCommandKind.Drag:
                 foreach (var frame in Drag(command))
                     yield return frame;

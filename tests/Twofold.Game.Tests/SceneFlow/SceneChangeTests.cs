@@ -210,4 +210,28 @@ public class SceneChangeTests
         run.WaitIdle();
         Assert.False(touch.isPause);
     }
+
+    [Fact]
+    public void The_eight_hooks_run_in_their_order_from_load_to_the_next_change()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        Assert.Equal(new[]
+        {
+            "Scene01:OnAwake", "Scene01:OnInit", "Scene01:OnInitTask", "Scene01:OnShow",
+            "Scene02:OnAwake", "Scene01:OnReadyToChangeScene",
+        }, run.Hooks.Entries);
+        run.Hooks.Entries.Clear();
+
+        run.Scene("Scene01").BeforeChangeScene();
+        Go(run, "Scene01", "Door");
+        run.WaitIdle();
+        run.Scene("Scene02").Reset();
+
+        Assert.Equal(new[]
+        {
+            "Scene01:OnBeforeChangeScene",
+            "Scene02:OnInit", "Scene02:OnInitTask", "Scene02:OnShow", "Scene01:OnHide", "Scene02:OnReadyToChangeScene",
+            "Scene02:OnReset", "Scene02:OnShow",
+        }, run.Hooks.Entries);
+    }
 }

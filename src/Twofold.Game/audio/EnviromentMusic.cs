@@ -99,7 +99,7 @@ public class EnviromentMusic : BehaviourEx
         var source = audioSource!;
         _starting = true;
         yield return Wait.Seconds(START_DELAY);
-        if (audioSource?.Clip != audioClip)
+        if (!ReferenceEquals(source.Clip, audioClip))
             source.Clip = audioClip;
         // Resume a paused source; one still playing keeps its place rather than restarting.
         if (!source.IsPlaying)

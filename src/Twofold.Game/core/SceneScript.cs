@@ -47,6 +47,12 @@ public partial class SceneScript : BehaviourEx
         }
         if (Scripts.Count == 0 || !Enable)
             return;
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            // Its routines could not run: the script would count as running for ever, with touches paused.
+            log.W("Fire ignored: the script's object is inactive.");
+            return;
+        }
 
         _isStop = false;
         var run = ++_run;

@@ -208,6 +208,24 @@ public class SceneScriptTests
     }
 
     [Fact]
+    public void Fire_on_an_inactive_script_is_refused_and_leaves_touches_open()
+    {
+        var script = MakeScript(inSeries: true, 0, 100);
+        script.stopTouch = true;
+        script.SceneObject.SetActive(false);
+
+        script.Fire();
+
+        Assert.False(script.isRunning);
+        Assert.False(_touch.isPause);
+        Assert.Empty(_fired);
+        script.SceneObject.SetActive(true);
+        script.Fire();
+        Assert.True(_t.World.StepUntil(() => !script.isRunning, 60));
+        Assert.Equal(3, _fired.Count);
+    }
+
+    [Fact]
     public void RegenerateGUID_gives_a_lower_case_36_character_identifier_reproducible_by_seed()
     {
         string IdFrom(int seed)

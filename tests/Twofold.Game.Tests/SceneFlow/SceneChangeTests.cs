@@ -234,4 +234,44 @@ public class SceneChangeTests
             "Scene02:OnReset", "Scene02:OnShow",
         }, run.Hooks.Entries);
     }
+
+    [Fact]
+    public void A_neighbour_slow_to_initialise_gets_the_cover_after_ten_frames()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        run.Scene("Scene02").initFrames = 30;
+
+        Go(run, "Scene01", "Door");
+        run.World.StepFrames(9);
+        Assert.False(run.SM.InOut!.isShowed);
+        run.World.StepFrames(3);
+        Assert.True(run.SM.InOut.isShowed);
+
+        run.WaitIdle();
+        Assert.False(run.SM.InOut.isShowed);
+        Assert.Equal("Scene01", run.SM.prevSceneName);
+    }
+
+    [Fact]
+    public void A_change_to_a_neighbour_whose_controller_never_registers_waits_then_crashes_with_0001()
+    {
+        var run = new GameRun();
+        run.Code.AddEmpty("Scene05");
+        run.LaunchAndSkip();
+        run.Scene("Scene01").PrealodScenes.Add("Scene05");
+        Go(run, "Scene01", "Door");
+        run.WaitIdle();
+        Go(run, "Scene02", "ToScene01"); // Scene01 now preloads Scene05 too
+        run.WaitIdle();
+        Assert.True(run.SM.preloadScenes.ContainsKey("Scene05"));
+        Assert.Null(run.SM.preloadScenes["Scene05"]);
+
+        _ = run.SM.ChangeScene("Scene05");
+        Assert.Single(run.LogWith("Waiting for the preloaded scene to register: Scene05"));
+        Assert.False(run.SM.InOut!.isShowed);
+        Assert.Equal("Scene01", run.SM.prevSceneName); // the old scene stays the previous one
+
+        Assert.True(run.World.StepUntil(() => run.UI.MessageBoxCRASH!.SceneObject.ActiveInHierarchy, 520));
+        Assert.Equal("ERROR: Scene05x0001", run.UI.MessageBoxCRASH!.txt_errorCode!.Text);
+    }
 }

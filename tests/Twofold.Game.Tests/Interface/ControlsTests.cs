@@ -218,4 +218,21 @@ public class ControlsTests
         Assert.Equal(GameServices.App(_run.World).Info.Version, label.Text);
         Assert.False(_run.UI.MainMenu.goDEBUG!.ActiveSelf);
     }
+
+    [Fact]
+    public void Escape_presses_the_back_button_when_shown_and_otherwise_toggles_the_main_menu()
+    {
+        var menu = _run.UI.MainMenu!;
+        _run.UI.OnEscape();
+        Assert.True(menu.isOpened);
+        _run.UI.OnEscape();
+        Assert.False(menu.isOpened);
+
+        var backs = 0;
+        _run.UI.OnClickBack.Add(() => backs++);
+        _run.UI.ShowBackButton(true);
+        _run.UI.OnEscape();
+        Assert.Equal(1, backs);
+        Assert.False(menu.isOpened);
+    }
 }

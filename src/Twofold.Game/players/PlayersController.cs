@@ -1,4 +1,21 @@
-/// <summary>Holder of the two characters; its behaviour comes with the characters.</summary>
+/// <summary>Holder of the two characters; every behaviour reaches Po and Sen through it.</summary>
 public class PlayersController : SingletonPersistent<PlayersController>
 {
+    public enum EPlayer
+    {
+        PO = 0,
+        SEN = 1,
+    }
+
+    public PlayerPo? Po;
+
+    public PlayerSen? Sen;
+
+    /// <summary>Stops both characters on the spot (before a scene loads and when a new game starts).</summary>
+    public void InterruptAll()
+    {
+        if (Sen is not null && Sen.Active)
+            Sen.MoveController?.PathInterrupt(true);
+        Po?.MoveController?.PathInterrupt(true);
+    }
 }

@@ -1,0 +1,11 @@
+using Twofold.Engine.Audio;
+
+namespace Sen;
+
+/// <summary>One of Sen's named sounds: its clips (one is picked at random) and gain.</summary>
+public class SoundAction
+{
+    public SoundManager.Sound sound;
+    public List<AudioClip> audioClip = new();
+    public float gain = 1f;
+}

@@ -1,0 +1,8 @@
+public partial class Elevator
+{
+    public enum Type
+    {
+        Gold = 0,
+        Silver = 1,
+    }
+}

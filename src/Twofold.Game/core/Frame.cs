@@ -72,7 +72,7 @@ public class Frame : BehaviourEx
         _opened = false;
     }
 
-    // The camera handler and the characters' sequences come with their own work; these take the real calls then.
+    // The camera handler comes with the camera work; these take its real calls then.
     private void _fixCamera()
     {
     }
@@ -81,7 +81,15 @@ public class Frame : BehaviourEx
     {
     }
 
-    private void _resumePo() => _resumed |= EPlayer.PO;
+    private void _resumePo()
+    {
+        _resumed |= EPlayer.PO;
+        PC?.Po?.MoveController?.SeqResume();
+    }
 
-    private void _resumeSen() => _resumed |= EPlayer.SEN;
+    private void _resumeSen()
+    {
+        _resumed |= EPlayer.SEN;
+        PC?.Sen?.MoveController?.SeqResume();
+    }
 }

@@ -274,4 +274,36 @@ public class SceneChangeTests
         Assert.True(run.World.StepUntil(() => run.UI.MessageBoxCRASH!.SceneObject.ActiveInHierarchy, 520));
         Assert.Equal("ERROR: Scene05x0001", run.UI.MessageBoxCRASH!.txt_errorCode!.Text);
     }
+
+    [Fact]
+    public void Showing_a_scene_brings_in_only_the_characters_it_has_an_area_for()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        var players = run.Get<PlayersController>();
+        players.Po = run.World.CreateObject("Po").AddBehaviour<PlayerPo>();
+        players.Sen = run.World.CreateObject("Sen").AddBehaviour<PlayerSen>();
+        var scene = run.Scene("Scene01");
+        scene.PlayerPoMoveArea = run.World.CreateObject("PoArea", scene.SceneObject).AddBehaviour<Twofold.Engine.Physics.BoxCollider2D>();
+        scene.CharactersScaleMultiply = 0.5f;
+        scene.grageColor = new Twofold.Engine.Mathematics.Color(0.5f, 0.5f, 1f, 1f);
+        var senScale = players.Sen.CurrentScaleMultiply;
+
+        scene.Reset();
+
+        Assert.True(players.Po.Active);
+        Assert.True(players.Po.Visible);
+        Assert.False(players.Po.Sleep);
+        Assert.Equal(0.5f, players.Po.CurrentScaleMultiply);
+        Assert.Equal(scene.grageColor, players.Po.DefaultColor);
+        Assert.False(players.Sen.Active);
+        Assert.False(players.Sen.Visible);
+        Assert.Equal(senScale, players.Sen.CurrentScaleMultiply); // Sen's settings are left alone
+
+        // Entered from Scene02, whose entry brings the characters in invisible.
+        scene.Init("Scene02");
+        run.World.StepFrames(1);
+        scene.Show(false);
+        Assert.True(players.Po.Active);
+        Assert.False(players.Po.Visible);
+    }
 }

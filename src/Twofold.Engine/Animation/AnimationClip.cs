@@ -19,13 +19,19 @@ public sealed class AnimationClip
         SampleRate = sampleRate;
         Loop = loop;
         Curves = curves ?? [];
-        var list = new List<AnimationEvent>();
+        var sorted = new List<AnimationEvent>();
         if (events is not null)
         {
             foreach (var e in events)
-                list = WithEvent(list.ToArray(), e).ToList();
+            {
+                // Stable: after every event at or before its time, so events at one time keep their order.
+                var index = sorted.Count;
+                while (index > 0 && sorted[index - 1].Time > e.Time)
+                    index--;
+                sorted.Insert(index, e);
+            }
         }
-        Events = list.ToArray();
+        Events = sorted.ToArray();
     }
 
     public string Name { get; }

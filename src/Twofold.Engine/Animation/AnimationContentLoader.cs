@@ -49,7 +49,24 @@ public sealed class AnimationContentLoader
     /// loaded assemblies are searched for a <see cref="Behaviour"/> with that short or full name.</param>
     public AnimationContentLoader(Func<string, Type?>? behaviourTypes = null) => _behaviourTypes = behaviourTypes;
 
+    private readonly Dictionary<string, AnimatorController> _controllers = new(StringComparer.Ordinal);
+
     public AnimatorController LoadController(string path) => ParseController(ReadFile(path), path);
+
+    /// <summary>
+    /// The controller of a file, parsed on first request and shared afterwards (animators keep their own state and
+    /// run-time events, so sharing is safe). Keep one loader per world or per scene set to bound what stays cached.
+    /// </summary>
+    public AnimatorController GetController(string path)
+    {
+        var key = Path.GetFullPath(path);
+        if (!_controllers.TryGetValue(key, out var controller))
+        {
+            controller = LoadController(path);
+            _controllers.Add(key, controller);
+        }
+        return controller;
+    }
 
     /// <param name="file">Name used in errors; clip files are looked up relative to its directory.</param>
     public AnimatorController ParseController(string text, string file)
@@ -113,7 +130,10 @@ public sealed class AnimationContentLoader
         foreach (var (key, value) in statesMap.Children)
         {
             var name = reader.Scalar(key, "states");
-            states.Add(ReadState(context, name, reader.Mapping(value, YamlContentReader.Join("states", name)), YamlContentReader.Join("states", name)));
+            var stateField = YamlContentReader.Join("states", name);
+            // "Idle:" with nothing after it is a state that plays nothing and never leaves by itself.
+            var stateMap = value is YamlScalarNode { Value: null or "" or "~" } ? new YamlMappingNode() : reader.Mapping(value, stateField);
+            states.Add(ReadState(context, name, stateMap, stateField));
         }
 
         var any = new List<AnimatorTransition>();

@@ -38,25 +38,25 @@ public sealed partial class Animator
         switch (curve.Property)
         {
             case AnimationCurveProperty.Sprite:
-            {
-                var key = curve.KeyAt(time);
-                if (key != binding.LastKey)
                 {
-                    binding.LastKey = key;
-                    binding.Sprite!.Sprite = curve.Sprites[key];
+                    var key = curve.KeyAt(time);
+                    if (key != binding.LastKey)
+                    {
+                        binding.LastKey = key;
+                        binding.Sprite!.Sprite = curve.Sprites[key];
+                    }
+                    return;
                 }
-                return;
-            }
             case AnimationCurveProperty.Active:
-            {
-                var key = curve.KeyAt(time);
-                if (key != binding.LastKey)
                 {
-                    binding.LastKey = key;
-                    target.SetActive(curve.Values[key] >= 0.5f);
+                    var key = curve.KeyAt(time);
+                    if (key != binding.LastKey)
+                    {
+                        binding.LastKey = key;
+                        target.SetActive(curve.Values[key] >= 0.5f);
+                    }
+                    return;
                 }
-                return;
-            }
         }
         var value = curve.Evaluate(time);
         var transform = target.Transform;

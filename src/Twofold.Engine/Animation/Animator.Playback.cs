@@ -72,7 +72,7 @@ public sealed partial class Animator
             return;
         var remaining = dt;
         var switches = 0;
-        for (var guard = 0; guard < 256; guard++)
+        for (var guard = 0; guard < 4096; guard++)
         {
             if (!IsActiveAndEnabled)
                 return;
@@ -110,7 +110,7 @@ public sealed partial class Animator
             }
             var interrupted = false;
             var used = rate > 0
-                ? AdvanceForward(clipDelta, length, state.Loop, ref interrupted)
+                ? AdvanceForward(clipDelta, length, state.Loop, limited, ref interrupted)
                 : AdvanceBackward(clipDelta, length, state.Loop, ref interrupted);
             if (interrupted)
             {
@@ -261,7 +261,7 @@ public sealed partial class Animator
         var state = _controller!.States[_state];
         var length = ClipLength(state);
         var fraction = length > 0 ? _local / length : 1;
-        if (state.Loop && exitTime < 1)
+        if (state.Loop && exitTime <= 1)
             return fraction >= exitTime - 1e-9;
         return _pass + fraction >= exitTime - 1e-9;
     }
@@ -288,7 +288,7 @@ public sealed partial class Animator
             return double.PositiveInfinity;
         var fraction = _local / length;
         double delta;
-        if (state.Loop && exitTime < 1)
+        if (state.Loop && exitTime <= 1)
             delta = fraction < exitTime ? exitTime - fraction : 1 - fraction + exitTime;
         else
             delta = exitTime - (_pass + fraction);
@@ -298,7 +298,9 @@ public sealed partial class Animator
     }
 
     /// <summary>Moves forwards by up to <paramref name="clipDelta"/> clip seconds; returns the clip seconds used.</summary>
-    private double AdvanceForward(double clipDelta, double length, bool loop, ref bool interrupted)
+    /// <param name="holdAtEnd">An exit time falls on the end of this pass: stop there rather than wrap, so the
+    /// transition leaves the loop at its end and the next pass's events at 0 do not fire.</param>
+    private double AdvanceForward(double clipDelta, double length, bool loop, bool holdAtEnd, ref bool interrupted)
     {
         var used = 0d;
         while (true)
@@ -319,6 +321,8 @@ public sealed partial class Animator
                 return used;
             if (!loop)
                 return clipDelta; // holds at the end for the rest of the frame
+            if (holdAtEnd && clipDelta - used <= 1e-12)
+                return used;
             // The end of a pass is the start of the next: its events at 0 belong to the same instant.
             _pass++;
             _local = 0;
@@ -478,8 +482,8 @@ public sealed partial class Animator
         for (var i = 0; i < count; i++)
         {
             var behaviour = behaviours[i];
-            if (behaviour.IsDestroyed)
-                continue;
+            if (behaviour.IsDestroyed || behaviour is Animator)
+                continue; // an event named "Play" must not restart the animator itself
             var receiver = receivers.Receiver(behaviour.GetType(), ev.MethodName);
             if (receiver is null)
                 continue;

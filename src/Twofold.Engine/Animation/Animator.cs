@@ -27,9 +27,10 @@ namespace Twofold.Engine.Animation;
 /// <see cref="SetTrigger(string)"/> takes effect in the same frame. At most
 /// <see cref="MaxSwitchesPerFrame"/> switches happen in one frame (a guard against states that bounce).</item>
 /// <item>On a switch: the old state's exit messages, the new state's enter messages, then the new clip's
-/// events at its start.</item>
+/// events at its start. Exit times are read on the normalised time, so they are meant for forward play; playing
+/// backwards, an exit-time transition is taken when its conditions hold at one of the check points above.</item>
 /// <item>An event or message calls the method of its name (public or not, no parameter or one; see
-/// <see cref="AnimationEvent"/>) on every behaviour of this object that has one, in attachment order,
+/// <see cref="AnimationEvent"/>) on every behaviour of this object that has one (animators excepted), in attachment order,
 /// enabled or not. Calls are compiled once per behaviour type and name. An event no behaviour receives is
 /// skipped and logged once per animator and name; <see cref="ValidateReceivers"/> turns that into a load error.
 /// A handler that throws is logged and the rest go on. If a handler deactivates this animator, the step stops.</item>
@@ -282,7 +283,7 @@ public sealed partial class Animator : Behaviour
         var behaviours = SceneObject.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (receivers.Receiver(behaviours[i].GetType(), ev.MethodName) is not null)
+            if (behaviours[i] is not Animator && receivers.Receiver(behaviours[i].GetType(), ev.MethodName) is not null)
                 return;
         }
         throw new ContentException(ev.SourceFile.Length > 0 ? ev.SourceFile : _controller!.Source, ev.SourceLine, ev.SourceField,

@@ -2,8 +2,9 @@ namespace Twofold.Engine.Animation;
 
 /// <summary>
 /// An instant switch to another state, taken when every condition holds and, with an exit time, once the
-/// source state's normalised time has reached it (for a looping state with an exit time below 1: in every
-/// loop, from that point to the loop's end). Triggers among the conditions are consumed when it is taken.
+/// source state's normalised time has reached it. On a looping state an exit time of 1 or less counts in every
+/// loop, from that point to the loop's end (1: exactly at the end of the running loop, as a walk cycle that
+/// finishes before its stop clip); above 1 it counts once. Triggers among the conditions are consumed when it is taken.
 /// </summary>
 public sealed class AnimatorTransition
 {

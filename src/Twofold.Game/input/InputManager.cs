@@ -91,6 +91,28 @@ public class InputManager : SingletonPersistent<InputManager>
     protected override void OnDisable()
     {
         touchControls?.Disable();
+        // The release of a finger that is down now will never arrive: end its gestures here, or drags would hang.
+        if (_tapPrimaryRoutine is not null || _swipeRoutine is not null || _dragRoutine is not null)
+        {
+            TapPrimaryAnimator?.SetBool("bPause", false);
+            StopRoutine(_tapPrimaryRoutine);
+            _tapPrimaryRoutine = null;
+            StopRoutine(_swipeRoutine);
+            _swipeRoutine = null;
+            Raise(OnSwipeEnd);
+            StopRoutine(_dragRoutine);
+            _dragRoutine = null;
+            Raise(OnDragEnd);
+        }
+        if (_tapSecondaryRoutine is not null || _zoomStarted)
+        {
+            TapSecondaryAnimator?.SetBool("bPause", false);
+            StopRoutine(_tapSecondaryRoutine);
+            _tapSecondaryRoutine = null;
+            _zoomStarted = false;
+            StopRoutine(_zoomRoutine);
+            _zoomRoutine = null;
+        }
         base.OnDisable();
     }
 
@@ -194,9 +216,7 @@ public class InputManager : SingletonPersistent<InputManager>
         while (true)
         {
             var point = primary ? PositionPrimary : PositionSecondary;
-            var local = Vector2.Zero;
-            if (tapCanvasRect is not null && tapCanvasRect.ScreenPointToLocal(point, out var inCanvas))
-                local = inCanvas;
+            var local = _toCanvasRect(point);
             if (marker is not null)
                 marker.AnchoredPosition = local;
             if (first)
@@ -206,6 +226,21 @@ public class InputManager : SingletonPersistent<InputManager>
             }
             yield return default;
         }
+    }
+
+    // Screen to the canvas rectangle's space. Overlay and camera-space canvases cover the screen whatever the
+    // camera; a canvas placed in the world is seen through MainCamera.
+    private Vector2 _toCanvasRect(Vector2 screen)
+    {
+        if (tapCanvasRect?.Canvas is not { } canvas)
+            return Vector2.Zero;
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace && MainCamera is not null)
+        {
+            var world = MainCamera.ScreenToWorldPoint(screen);
+            var canvasPoint = canvas.Transform.InverseTransformPoint(new Vector2(world.X, world.Y));
+            return tapCanvasRect.FromCanvas(canvasPoint, out var inRect) ? inRect : Vector2.Zero;
+        }
+        return tapCanvasRect.ScreenPointToLocal(screen, out var local) ? local : Vector2.Zero;
     }
 
     private IEnumerator<Wait> DragDetection()

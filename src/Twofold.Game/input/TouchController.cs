@@ -83,7 +83,8 @@ public class TouchController : SingletonPersistent<TouchController>
     // It is still remembered, so that an interface area that hands the tap on (Repeat) routes this one.
     private void _onTap(Vector2 position)
     {
-        if (!_isPause && EventSystem.For(World).IsPointerOverInterface(position))
+        // A world without any canvas has no event system, and no interface to be over.
+        if (!_isPause && World.Instances.Get<EventSystem>() is { } events && events.IsPointerOverInterface(position))
         {
             _prevPosition = position;
             log.I("Touch over interface: " + InputManager.Format(position));
@@ -113,38 +114,49 @@ public class TouchController : SingletonPersistent<TouchController>
             log.I("Nothing under the touch");
             return;
         }
-        SceneObject? target = null;
-        for (var i = 0; i < _hits.Count && target is null; i++)
+        SceneObject? target;
+        try
+        {
+            target = _decide(point);
+        }
+        finally
+        {
+            _hits.Clear(); // no references to colliders are kept between taps
+        }
+        target?.GetBehaviour<OnTouchAction>()?.OnToch();
+    }
+
+    // Walks the hits nearest first; returns the touched object, or null when the tap ends here.
+    private SceneObject? _decide(Vector2 point)
+    {
+        for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i];
             var tag = hit.Tag;
             log.I(" ---->  (" + i + ") tag: " + tag + ", name: " + hit.SceneObject.Name);
             if (tag == TagBlockTouch)
-                return;
+                return null;
             if (_tutorialMode)
             {
                 if (tag == TagTutorial)
-                    target = hit.SceneObject;
+                    return hit.SceneObject;
                 continue;
             }
             switch (tag)
             {
                 case TagOnTouchAction:
-                    target = hit.SceneObject;
-                    break;
+                    return hit.SceneObject;
                 case TagPlayerSenMovementArea:
+                    // A character who cannot walk now still takes the tap: it does not fall through.
                     if (PC?.Sen is { Sleep: false, Active: true, Visible: true } sen)
                         sendSen(sen, point);
-                    _hits.Clear();
-                    return;
+                    return null;
                 case TagPlayerPoMovementArea:
                     if (PC?.Po is { Sleep: false, Active: true, Visible: true } po)
                         sendPo(po, point);
-                    _hits.Clear();
-                    return;
+                    return null;
             }
         }
-        _hits.Clear();
-        target?.GetBehaviour<OnTouchAction>()?.OnToch();
+        return null;
     }
 }

@@ -276,6 +276,56 @@ public sealed class EventDeliveryTests
         Assert.Equal(expected, kit.Log);
     }
 
+    [Fact]
+    public void Animators_step_in_their_creation_order()
+    {
+        var world = new World();
+        var shared = new List<string>();
+        var controller = new Twofold.Engine.Animation.AnimationContentLoader().ParseController("""
+            clips:
+              C: { length: 0.25, loop: true, events: [{ time: 0, method: Mark, string: tick }] }
+            states:
+              S: { clip: C }
+            """, "order.controller.yaml");
+        var first = world.CreateObject("First");
+        var second = world.CreateObject("Second");
+        foreach (var obj in new[] { second, first }) // the second object's animator is made first
+        {
+            obj.AddBehaviour<EventRecorder>().Log = shared;
+            var animator = obj.AddBehaviour<Twofold.Engine.Animation.Animator>();
+            animator.Controller = controller;
+            animator.AddEvent("C", 0.125, "Mark", obj.Name);
+        }
+        world.Step(1d / 64d);
+        world.Step(0.125);
+        Assert.Equal(["tick", "tick", "Second", "First"], shared);
+    }
+
+    [Fact]
+    public void An_object_argument_reaches_a_reference_parameter()
+    {
+        var kit = new AnimatorTestKit(Looping);
+        kit.Animator.AddEvent("Loop", 0.03125, "Thing", (object)kit.Object);
+        kit.Step(0.0625);
+        Assert.Contains("ThingThing", kit.Log);
+    }
+
+    [Fact]
+    public void Keeping_state_on_disable_keeps_parameters_and_time()
+    {
+        var kit = new AnimatorTestKit(Looping);
+        kit.Animator.KeepStateOnDisable = true;
+        kit.Step(0.125);
+        var time = kit.NormalizedTime;
+        kit.Object.SetActive(false);
+        kit.Object.SetActive(true);
+        Assert.Equal(time, kit.NormalizedTime);
+        kit.Animator.KeepStateOnDisable = false;
+        kit.Object.SetActive(false);
+        kit.Object.SetActive(true);
+        Assert.Equal(0, kit.NormalizedTime);
+    }
+
     private sealed class Thrower : Twofold.Engine.Scenes.Behaviour
     {
         public void Boom() => throw new InvalidOperationException("boom");

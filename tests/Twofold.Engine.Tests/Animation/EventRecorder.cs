@@ -14,7 +14,7 @@ public enum RecordedPhase
 /// <summary>Receives test events and writes what it got, in order, into <see cref="Log"/>.</summary>
 public sealed class EventRecorder : Behaviour
 {
-    public List<string> Log { get; } = new();
+    public List<string> Log { get; set; } = new();
 
     public void Ping() => Log.Add("Ping");
 

@@ -201,6 +201,34 @@ public sealed class TransitionTests
     }
 
     [Fact]
+    public void Exit_time_one_on_a_loop_finishes_the_running_loop_then_switches()
+    {
+        var kit = new AnimatorTestKit("""
+            parameters:
+              isWalking: { type: bool, default: true }
+            clips:
+              Cycle:
+                length: 0.25
+                loop: true
+                events: [{ time: 0, method: Mark, string: start }, { time: 0.25, method: Mark, string: end }]
+              Stop: { length: 0.25, events: [{ time: 0, method: Mark, string: stop }] }
+            states:
+              Cycle:
+                clip: Cycle
+                transitions: [{ to: Stop, when: ["!isWalking"], exitTime: 1 }]
+              Stop: { clip: Stop }
+            """);
+        kit.Step(0.3125); // into the second loop
+        kit.Animator.SetBool("isWalking", false);
+        kit.Step(0.0625);
+        Assert.Equal("Cycle", kit.State); // the running loop goes on
+        kit.Step(0.15625); // past the end of the second loop by 1/32
+        Assert.Equal("Stop", kit.State);
+        Assert.Equal(["start", "end", "start", "end", "stop"], kit.Log);
+        Assert.Equal(0.125, kit.NormalizedTime, 9);
+    }
+
+    [Fact]
     public void A_trigger_set_by_an_event_switches_at_that_event_and_skips_the_rest_of_the_old_clip()
     {
         var kit = new AnimatorTestKit("""

@@ -72,14 +72,13 @@ public class Frame : BehaviourEx
         _opened = false;
     }
 
-    // The camera handler comes with the camera work; these take its real calls then.
     private void _fixCamera()
     {
+        var position = Transform.Position;
+        SM?.ViewportHandler?.Fix(new System.Numerics.Vector2(position.X, position.Y), true);
     }
 
-    private void _unFixCamera()
-    {
-    }
+    private void _unFixCamera() => SM?.ViewportHandler?.UnFix(true);
 
     private void _resumePo()
     {

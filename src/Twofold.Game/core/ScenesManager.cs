@@ -20,7 +20,7 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
     public const int INIT_COVER_FRAMES = 10;
 
     /// <summary>The root camera handler; scene controllers load their camera settings into it.</summary>
-    public SceneObject? ViewportHandler;
+    public Viewport.ViewportHandler? ViewportHandler;
 
     public Camera? Camera;
 

@@ -42,6 +42,7 @@ public class SceneChangeTests
         Assert.Equal("Scene01", run.SM.prevSceneName);
         Assert.Equal("Scene01", next.prevSceneName);
         Assert.Equal(new Vector2(-5, 0), next._shownCameraPos);
+        Assert.Equal(new Vector2(-5, 0), run.SM.ViewportHandler!.GetPosition()); // the root view starts at the entry
         Assert.Equal(SceneBase.PARKED_POSITION, old.Transform.LocalPosition);
         Assert.False(old.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, next.Transform.LocalPosition);

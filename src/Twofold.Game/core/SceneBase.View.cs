@@ -1,8 +1,8 @@
 using System.Numerics;
 
 /// <summary>
-/// The camera, colour grading and hint parts of showing a scene. Sprites and hint sets are not drawn or kept yet;
-/// those steps take their real calls once they arrive.
+/// The camera, colour grading and hint parts of showing a scene. Sprites are not drawn yet: the colour grading
+/// takes its real call once they are.
 /// </summary>
 public partial class SceneBase
 {
@@ -27,7 +27,5 @@ public partial class SceneBase
     {
     }
 
-    private void _initClue()
-    {
-    }
+    private void _initClue() => clue!.Init(SceneName);
 }

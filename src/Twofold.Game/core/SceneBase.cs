@@ -27,7 +27,7 @@ public partial class SceneBase : BehaviourEx
     public List<string> PrealodScenes = new();
 
     /// <summary>The scene's hint set (optional).</summary>
-    public Behaviour? clue;
+    public Clues.Clue? clue;
 
     public AudioClip? enviromentMusic;
 

@@ -26,8 +26,8 @@ public class UIController : SingletonPersistent<UIController>
 
     public UIRightStick? RightStick;
 
-    /// <summary>The hints pages (they come with the hints work).</summary>
-    public Behaviour? clues;
+    /// <summary>The hints pages.</summary>
+    public global::UI.Clues.Controller? clues;
 
     public SceneObject? computer;
 

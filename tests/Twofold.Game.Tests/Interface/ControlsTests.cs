@@ -235,4 +235,25 @@ public class ControlsTests
         Assert.Equal(1, backs);
         Assert.False(menu.isOpened);
     }
+
+    [Fact]
+    public void The_behind_the_scenes_film_hides_the_panels_and_blocks_scene_taps_until_it_ends()
+    {
+        _run.UI.MainMenu!.Open();
+        _run.World.StepFrames(1);
+        var film = _run.UI.MainMenu.SceneObject.FindChild("BehindTheScene")!.GetBehaviour<UIBehindTheScene>()!;
+        var touch = _run.Get<TouchController>();
+
+        film.Play();
+        _run.World.StepFrames(2);
+        Assert.True(film.frame!.ActiveSelf);
+        Assert.True(touch.isPause);
+        Assert.Equal(new Vector2(-500, 500), _run.UI.UILeftObject!.AnchoredPosition);
+
+        Assert.True(_run.World.StepUntil(() => !film.isPlaying, 60 * 10));
+        Assert.False(film.frame.ActiveSelf);
+        Assert.False(touch.isPause);
+        Assert.Equal(Vector2.Zero, _run.UI.UILeftObject.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, _run.UI.UIRightObject!.AnchoredPosition);
+    }
 }

@@ -307,4 +307,19 @@ public class SceneChangeTests
         Assert.True(players.Po.Active);
         Assert.False(players.Po.Visible);
     }
+
+    [Fact]
+    public void A_change_asked_for_during_start_up_waits_and_is_not_taken_for_the_first_start()
+    {
+        var run = new GameRun().Launch();
+        _ = run.SM.ChangeScene("Scene02");
+        Assert.Single(run.LogWith("CHANGE SCENE (Scene02) queued"));
+
+        run.SM.intro!.btnOnStop();
+        Assert.True(run.World.StepUntil(() => run.SM.currentSceneName == "Scene02" && !run.SM.isChanging, 600));
+
+        Assert.Equal("First", run.Scene("Scene01").prevSceneName);
+        Assert.Equal("Scene01", run.Scene("Scene02").prevSceneName);
+        Assert.False(run.DATA.General.firstStart);
+    }
 }

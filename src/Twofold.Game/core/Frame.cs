@@ -72,16 +72,23 @@ public class Frame : BehaviourEx
         _opened = false;
     }
 
-    // The camera handler and the characters' sequences come with their own work; these take the real calls then.
     private void _fixCamera()
     {
+        var position = Transform.Position;
+        SM?.ViewportHandler?.Fix(new System.Numerics.Vector2(position.X, position.Y), true);
     }
 
-    private void _unFixCamera()
+    private void _unFixCamera() => SM?.ViewportHandler?.UnFix(true);
+
+    private void _resumePo()
     {
+        _resumed |= EPlayer.PO;
+        PC?.Po?.MoveController?.SeqResume();
     }
 
-    private void _resumePo() => _resumed |= EPlayer.PO;
-
-    private void _resumeSen() => _resumed |= EPlayer.SEN;
+    private void _resumeSen()
+    {
+        _resumed |= EPlayer.SEN;
+        PC?.Sen?.MoveController?.SeqResume();
+    }
 }

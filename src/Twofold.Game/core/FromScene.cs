@@ -1,5 +1,4 @@
 using System.Numerics;
-using Twofold.Engine.Scenes;
 
 /// <summary>
 /// An entry point of a scene: where the camera starts and which paths run when the player comes from
@@ -12,11 +11,11 @@ public class FromScene
     public Vector2 CameraPos;
 
     /// <summary>A synchronised pair of paths; when set, it runs instead of the two single paths.</summary>
-    public SceneObject? SyncPaths;
+    public SyncPaths? SyncPaths;
 
-    public SceneObject? PoPath;
+    public PathControllerPo? PoPath;
 
-    public SceneObject? SenPath;
+    public PathControllerSen? SenPath;
 
     public bool playerInvisible;
 }

@@ -3,10 +3,10 @@ using Twofold.Engine.Scenes;
 
 /// <summary>
 /// A destination sign: lights up in <see cref="HighlightColor"/> when "NextLevel_Highlight" names its scene, and
-/// turns white for any other name (so "Clear" turns every sign white). (It becomes a touchable action with the
-/// characters work; the sprite takes the colour once sprites are drawn.)
+/// turns white for any other name (so "Clear" turns every sign white). (The sprite takes the colour once sprites
+/// are drawn; until then <see cref="color"/> holds it.)
 /// </summary>
-public class NextSceneCycle : BehaviourEx
+public class NextSceneCycle : OnTouchAction
 {
     public const string EVENT_NAME = "NextLevel_Highlight";
 

@@ -19,7 +19,7 @@ public partial class SceneBase : BehaviourEx
     public static readonly Vector3 PARKED_POSITION = new(1000f, 1000f, 0f);
 
     /// <summary>This scene's own camera handler: it only holds the scene's camera settings.</summary>
-    public SceneObject? ViewportHandler;
+    public Viewport.ViewportHandler? ViewportHandler;
 
     public string SceneName = "";
 
@@ -27,7 +27,7 @@ public partial class SceneBase : BehaviourEx
     public List<string> PrealodScenes = new();
 
     /// <summary>The scene's hint set (optional).</summary>
-    public Behaviour? clue;
+    public Clues.Clue? clue;
 
     public AudioClip? enviromentMusic;
 
@@ -84,7 +84,7 @@ public partial class SceneBase : BehaviourEx
         base.Awake();
         log.SetCustomName("SceneBase: " + SceneName);
         log.SetCustomColor(new Color(1f, 0f, 1f, 1f));
-        ViewportHandler?.SetActive(false);
+        ViewportHandler?.SceneObject.SetActive(false);
         var position = Transform.LocalPosition;
         _currentPosition = new Vector2(position.X, position.Y);
         Transform.LocalPosition = PARKED_POSITION;

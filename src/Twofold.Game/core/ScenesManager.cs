@@ -20,7 +20,7 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
     public const int INIT_COVER_FRAMES = 10;
 
     /// <summary>The root camera handler; scene controllers load their camera settings into it.</summary>
-    public SceneObject? ViewportHandler;
+    public Viewport.ViewportHandler? ViewportHandler;
 
     public Camera? Camera;
 
@@ -166,11 +166,17 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         UI?.Enable(true);
         Sky?.SetActive(true);
 
+        _starting = true;
         yield return Wait.For(StartRoutine(_IE_SceneInitialization()));
+        _starting = false;
 
         if (DATA is { General.firstStart: true } data)
             data.General.firstStart = false;
+        // A change asked for during start-up runs only now, so it is not taken for the first start.
+        _runQueued();
     }
+
+    private bool _starting;
 
     /// <summary>Changes to another story scene. Callers do not wait for it.</summary>
     public Task ChangeScene(string sceneName) => MainThread.Run(World, () => _changeScene(sceneName));
@@ -188,8 +194,8 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         _changing = true;
 
         UI?.BackPack?.Close();
-        if (UI?.RightStick is { isOpened: true } stick)
-            stick.OnClickOpen();
+        // Open or still opening, the menu slides shut.
+        UI?.RightStick?.Close();
 
         _prevSceneName = _currentSceneName;
         _prevScene = _currentScene;
@@ -344,7 +350,8 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         _currentScene?.ReadyToChangeScene();
         log.I("CHANGE SCENE: Completed");
         _changing = false;
-        _runQueued();
+        if (!_starting)
+            _runQueued();
     }
 
     private void _parkLeftScene()

@@ -4,7 +4,7 @@ using Twofold.Engine.Animation;
 /// A key: dropped on a key hole it is tried (the wrong key flies back) or unlocks its floor. Without an animator
 /// controller the try and unlock end at once.
 /// </summary>
-public class KeyItem : Item
+public class KeyItem : Item, IElevatorKey
 {
     public Game.SoundEffectsManager? soundEffectsManager;
 
@@ -15,6 +15,12 @@ public class KeyItem : Item
     public int floorNumber;
 
     public Animator? animator;
+
+    int IElevatorKey.elevatorType => elevatorType;
+
+    int IElevatorKey.floorNumber => floorNumber;
+
+    public void DisableOnEndDrag() => ui?.DisableOnEndDrag();
 
     protected override void CopyIdentityTo(Item copy)
     {
@@ -56,7 +62,7 @@ public class KeyItem : Item
             else
                 elevators.SilverKeysSet(floorNumber, true);
         }
-        // The elevator panel shows the key in its hole once the panels exist.
+        UI?.GetElevator(elevatorType == 0 ? Elevator.Type.Gold : Elevator.Type.Silver)?.ShowKey(floorNumber);
         UI?.Inventory?.RemoveItem(this);
         if (UI is { } ui)
             ui.touch = true;

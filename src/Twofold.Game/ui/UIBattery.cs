@@ -26,10 +26,6 @@ public class UIBattery : BehaviourEx
         rectMask.SizeDelta = new Vector2(rectMask.SizeDelta.X, -inset);
     }
 
-    /// <summary>Asks Sen to start (or, while charging, stop) charging; comes with the characters work.</summary>
-    public void btnOnClick()
-    {
-        if (PC is null)
-            log.W("No players controller: nothing to charge.");
-    }
+    /// <summary>Asks Sen to start (or, while charging, stop) charging.</summary>
+    public void btnOnClick() => PC?.Sen?.StartChargingBattery();
 }

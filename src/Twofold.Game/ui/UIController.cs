@@ -26,10 +26,12 @@ public class UIController : SingletonPersistent<UIController>
 
     public UIRightStick? RightStick;
 
-    /// <summary>The hints pages (they come with the hints work).</summary>
-    public Behaviour? clues;
+    /// <summary>The hints pages.</summary>
+    public global::UI.Clues.Controller? clues;
 
     public SceneObject? computer;
+
+    public List<UIElevator> elevators = new();
 
     public global::UI.Button? ButtonBack;
 
@@ -58,6 +60,7 @@ public class UIController : SingletonPersistent<UIController>
         if (Instance != this)
             return; // a duplicate, going away
         ShowAll(false);
+        ElevatorInterface.Set(World, new UIControllerElevators(World, this));
     }
 
     // Hidden before the first frame is drawn; the managers' own start work (which calls Init) has run by then.
@@ -68,8 +71,55 @@ public class UIController : SingletonPersistent<UIController>
             SceneObject.SetActive(false);
     }
 
-    /// <summary>Start-up work of the interface (the elevator panels take their keys here once they exist).</summary>
-    public void Init() => log.I("Init");
+    /// <summary>Start-up work: every elevator panel is bound, and each floor shows whether its key is in place.</summary>
+    public void Init()
+    {
+        log.I("Init");
+        var keys = DATA?.Elevator;
+        foreach (var elevator in elevators)
+        {
+            if (elevator is null)
+                continue;
+            elevator.Init();
+            foreach (var floor in elevator.floors)
+            {
+                if (floor is null)
+                    continue;
+                floor.keyExists = _keyExists(keys, elevator.type, floor.number);
+                floor.slot?.Unlock(floor.keyExists);
+            }
+        }
+    }
+
+    /// <summary>The first panel serving this elevator type, or none.</summary>
+    public UIElevator? GetElevator(Elevator.Type type)
+    {
+        foreach (var elevator in elevators)
+        {
+            if (elevator is not null && elevator.type == type)
+                return elevator;
+        }
+        return null;
+    }
+
+    // A floor the saved list does not cover has no key (a panel with more floors than the record must not stop the start).
+    private bool _keyExists(ElevatorData? keys, Elevator.Type type, int floorNumber)
+    {
+        var list = type switch
+        {
+            Elevator.Type.Gold => keys?.goldKeys,
+            Elevator.Type.Silver => keys?.silverKeys,
+            _ => null,
+        };
+        if (list is null)
+            return false;
+        if (floorNumber < 1 || floorNumber > list.Count)
+        {
+            log.W("Elevator " + type + " has no saved key for floor " + floorNumber);
+            return false;
+        }
+        return list[floorNumber - 1];
+    }
 
     public void Enable(bool enable)
     {
@@ -99,6 +149,27 @@ public class UIController : SingletonPersistent<UIController>
     public void ShowBackButton(bool show) => ButtonBack?.Show(show);
 
     public void btnOnClickBack() => OnClickBack.Invoke();
+
+    /// <summary>
+    /// The desktop's Esc key (the host calls this): presses the back button when it is shown, otherwise opens or
+    /// closes the main menu. Nothing happens before the game has started.
+    /// </summary>
+    public void OnEscape()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return;
+        if (ButtonBack is { } back && back.SceneObject.ActiveInHierarchy)
+        {
+            back.onClick.Invoke();
+            return;
+        }
+        if (MainMenu is null)
+            return;
+        if (MainMenu.SceneObject.ActiveSelf)
+            MainMenu.Close();
+        else
+            MainMenu.Open();
+    }
 
     /// <summary>The main menu's new-game button: asks first; OK closes the menu and starts a new game.</summary>
     public void NewGame()

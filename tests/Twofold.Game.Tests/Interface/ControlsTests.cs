@@ -218,4 +218,42 @@ public class ControlsTests
         Assert.Equal(GameServices.App(_run.World).Info.Version, label.Text);
         Assert.False(_run.UI.MainMenu.goDEBUG!.ActiveSelf);
     }
+
+    [Fact]
+    public void Escape_presses_the_back_button_when_shown_and_otherwise_toggles_the_main_menu()
+    {
+        var menu = _run.UI.MainMenu!;
+        _run.UI.OnEscape();
+        Assert.True(menu.isOpened);
+        _run.UI.OnEscape();
+        Assert.False(menu.isOpened);
+
+        var backs = 0;
+        _run.UI.OnClickBack.Add(() => backs++);
+        _run.UI.ShowBackButton(true);
+        _run.UI.OnEscape();
+        Assert.Equal(1, backs);
+        Assert.False(menu.isOpened);
+    }
+
+    [Fact]
+    public void The_behind_the_scenes_film_hides_the_panels_and_blocks_scene_taps_until_it_ends()
+    {
+        _run.UI.MainMenu!.Open();
+        _run.World.StepFrames(1);
+        var film = _run.UI.MainMenu.SceneObject.FindChild("BehindTheScene")!.GetBehaviour<UIBehindTheScene>()!;
+        var touch = _run.Get<TouchController>();
+
+        film.Play();
+        _run.World.StepFrames(2);
+        Assert.True(film.frame!.ActiveSelf);
+        Assert.True(touch.isPause);
+        Assert.Equal(new Vector2(-500, 500), _run.UI.UILeftObject!.AnchoredPosition);
+
+        Assert.True(_run.World.StepUntil(() => !film.isPlaying, 60 * 10));
+        Assert.False(film.frame.ActiveSelf);
+        Assert.False(touch.isPause);
+        Assert.Equal(Vector2.Zero, _run.UI.UILeftObject.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, _run.UI.UIRightObject!.AnchoredPosition);
+    }
 }

@@ -188,4 +188,76 @@ public class InventoryTests
         Assert.True(_run.UI.touch);
         Assert.False(_run.Get<TouchController>().isPause);
     }
+
+    private UIElevatorKeySlot GoldHoleOfFloor4()
+    {
+        var ui = _run.UI;
+        var panel = _run.World.CreateObject("GoldPanel", ui.SceneObject);
+        panel.AddBehaviour<RectTransform>().SizeDelta = new Vector2(1920, 1080);
+        var elevator = panel.AddBehaviour<UIElevator>();
+        elevator.type = Elevator.Type.Gold;
+        var holeObject = _run.World.CreateObject("Hole4", panel);
+        holeObject.AddBehaviour<RectTransform>().SizeDelta = new Vector2(200, 200);
+        holeObject.AddBehaviour<Image>();
+        var hole = holeObject.AddBehaviour<UIElevatorKeySlot>();
+        var shownKey = _run.World.CreateObject("Key4", holeObject);
+        var keyInHole = shownKey.AddBehaviour<KeyItem>();
+        keyInHole.elevatorType = 0;
+        keyInHole.floorNumber = 4;
+        hole.correctKey = shownKey;
+        elevator.floors.Add(new UIElevatorFloor { number = 4, slot = hole });
+        ui.elevators.Add(elevator);
+        ui.Init();
+        return hole;
+    }
+
+    [Fact]
+    public void Start_up_tells_every_elevator_floor_whether_its_key_is_in_place()
+    {
+        var hole = GoldHoleOfFloor4();
+
+        Assert.False(_run.UI.elevators[0].floors[0].keyExists);
+        Assert.True(hole.accepting);
+        Assert.False(hole.correctKey!.ActiveSelf);
+        Assert.Same(_run.UI.elevators[0], _run.UI.GetElevator(Elevator.Type.Gold));
+        Assert.Null(_run.UI.GetElevator(Elevator.Type.Silver));
+    }
+
+    [Fact]
+    public void The_right_key_dropped_in_an_elevator_hole_is_carried_there_and_unlocks_the_floor()
+    {
+        var hole = GoldHoleOfFloor4();
+        var (key, at) = HeldKey();
+
+        Drag(at, hole.GetBehaviour<RectTransform>()!.ScreenCentre);
+        _run.World.Input.Release(0);
+        Assert.True(_run.World.StepUntil(() => !key.IsAlive, 120));
+
+        Assert.True(_run.DATA.Elevator.GoldKeysExists(4));
+        Assert.True(_run.UI.elevators[0].floors[0].keyExists);
+        Assert.True(hole.correctKey!.ActiveSelf);
+        Assert.False(hole.accepting);
+        Assert.Empty(_run.DATA.Inventory.store);
+        Assert.True(_run.UI.touch);
+        Assert.False(_run.Get<TouchController>().isPause);
+    }
+
+    [Fact]
+    public void A_wrong_key_dropped_in_an_elevator_hole_flies_back_to_its_slot()
+    {
+        var hole = GoldHoleOfFloor4();
+        PickUp("KeySilver_F2");
+        var key = (KeyItem)Occupied.Single().Item!;
+        var slot = key.SceneObject.Parent;
+        _run.World.StepFrames(1);
+
+        Drag(key.ui!.rectTransform!.ScreenCentre, hole.GetBehaviour<RectTransform>()!.ScreenCentre);
+        _run.World.Input.Release(0);
+        Assert.True(_run.World.StepUntil(() => key.SceneObject.Parent == slot && key.ui.canDragging, 180));
+
+        Assert.False(_run.DATA.Elevator.SilverKeysExists(2));
+        Assert.Equal(new[] { "KeySilver_F2" }, _run.DATA.Inventory.store);
+        Assert.True(_run.UI.touch);
+        Assert.False(_run.Get<TouchController>().isPause);
+    }
 }

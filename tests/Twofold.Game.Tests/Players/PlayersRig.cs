@@ -111,6 +111,20 @@ public sealed class PlayersRig
         return point;
     }
 
+    /// <summary>A synchronised pair, set up before it wakes (it subscribes to the paths on creation, as loaded content does).</summary>
+    public SyncPaths Sync(PathControllerSen sen, PathControllerPo po, Action<SyncPaths>? shape = null)
+    {
+        var holder = World.CreateObject("Pair");
+        holder.SetActive(false);
+        var sync = holder.AddBehaviour<SyncPaths>();
+        sync.SenPath = sen;
+        sync.PoPath = po;
+        shape?.Invoke(sync);
+        holder.SetActive(true);
+        World.Step(1d / 60d);
+        return sync;
+    }
+
     /// <summary>Steps frames, noting every animator state Sen passes through.</summary>
     public List<string> SenStatesWhile(Func<bool> running, int maxFrames = 1200)
     {

@@ -42,6 +42,7 @@ public class SceneChangeTests
         Assert.Equal("Scene01", run.SM.prevSceneName);
         Assert.Equal("Scene01", next.prevSceneName);
         Assert.Equal(new Vector2(-5, 0), next._shownCameraPos);
+        Assert.Equal(new Vector2(-5, 0), run.SM.ViewportHandler!.GetPosition()); // the root view starts at the entry
         Assert.Equal(SceneBase.PARKED_POSITION, old.Transform.LocalPosition);
         Assert.False(old.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, next.Transform.LocalPosition);
@@ -209,5 +210,116 @@ public class SceneChangeTests
         Go(run, "Scene01", "Door");
         run.WaitIdle();
         Assert.False(touch.isPause);
+    }
+
+    [Fact]
+    public void The_eight_hooks_run_in_their_order_from_load_to_the_next_change()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        Assert.Equal(new[]
+        {
+            "Scene01:OnAwake", "Scene01:OnInit", "Scene01:OnInitTask", "Scene01:OnShow",
+            "Scene02:OnAwake", "Scene01:OnReadyToChangeScene",
+        }, run.Hooks.Entries);
+        run.Hooks.Entries.Clear();
+
+        run.Scene("Scene01").BeforeChangeScene();
+        Go(run, "Scene01", "Door");
+        run.WaitIdle();
+        run.Scene("Scene02").Reset();
+
+        Assert.Equal(new[]
+        {
+            "Scene01:OnBeforeChangeScene",
+            "Scene02:OnInit", "Scene02:OnInitTask", "Scene02:OnShow", "Scene01:OnHide", "Scene02:OnReadyToChangeScene",
+            "Scene02:OnReset", "Scene02:OnShow",
+        }, run.Hooks.Entries);
+    }
+
+    [Fact]
+    public void A_neighbour_slow_to_initialise_gets_the_cover_after_ten_frames()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        run.Scene("Scene02").initFrames = 30;
+
+        Go(run, "Scene01", "Door");
+        run.World.StepFrames(9);
+        Assert.False(run.SM.InOut!.isShowed);
+        run.World.StepFrames(3);
+        Assert.True(run.SM.InOut.isShowed);
+
+        run.WaitIdle();
+        Assert.False(run.SM.InOut.isShowed);
+        Assert.Equal("Scene01", run.SM.prevSceneName);
+    }
+
+    [Fact]
+    public void A_change_to_a_neighbour_whose_controller_never_registers_waits_then_crashes_with_0001()
+    {
+        var run = new GameRun();
+        run.Code.AddEmpty("Scene05");
+        run.LaunchAndSkip();
+        run.Scene("Scene01").PrealodScenes.Add("Scene05");
+        Go(run, "Scene01", "Door");
+        run.WaitIdle();
+        Go(run, "Scene02", "ToScene01"); // Scene01 now preloads Scene05 too
+        run.WaitIdle();
+        Assert.True(run.SM.preloadScenes.ContainsKey("Scene05"));
+        Assert.Null(run.SM.preloadScenes["Scene05"]);
+
+        _ = run.SM.ChangeScene("Scene05");
+        Assert.Single(run.LogWith("Waiting for the preloaded scene to register: Scene05"));
+        Assert.False(run.SM.InOut!.isShowed);
+        Assert.Equal("Scene01", run.SM.prevSceneName); // the old scene stays the previous one
+
+        Assert.True(run.World.StepUntil(() => run.UI.MessageBoxCRASH!.SceneObject.ActiveInHierarchy, 520));
+        Assert.Equal("ERROR: Scene05x0001", run.UI.MessageBoxCRASH!.txt_errorCode!.Text);
+    }
+
+    [Fact]
+    public void Showing_a_scene_brings_in_only_the_characters_it_has_an_area_for()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        var players = run.Get<PlayersController>();
+        players.Po = run.World.CreateObject("Po").AddBehaviour<PlayerPo>();
+        players.Sen = run.World.CreateObject("Sen").AddBehaviour<PlayerSen>();
+        var scene = run.Scene("Scene01");
+        scene.PlayerPoMoveArea = run.World.CreateObject("PoArea", scene.SceneObject).AddBehaviour<Twofold.Engine.Physics.BoxCollider2D>();
+        scene.CharactersScaleMultiply = 0.5f;
+        scene.grageColor = new Twofold.Engine.Mathematics.Color(0.5f, 0.5f, 1f, 1f);
+        var senScale = players.Sen.CurrentScaleMultiply;
+
+        scene.Reset();
+
+        Assert.True(players.Po.Active);
+        Assert.True(players.Po.Visible);
+        Assert.False(players.Po.Sleep);
+        Assert.Equal(0.5f, players.Po.CurrentScaleMultiply);
+        Assert.Equal(scene.grageColor, players.Po.DefaultColor);
+        Assert.False(players.Sen.Active);
+        Assert.False(players.Sen.Visible);
+        Assert.Equal(senScale, players.Sen.CurrentScaleMultiply); // Sen's settings are left alone
+
+        // Entered from Scene02, whose entry brings the characters in invisible.
+        scene.Init("Scene02");
+        run.World.StepFrames(1);
+        scene.Show(false);
+        Assert.True(players.Po.Active);
+        Assert.False(players.Po.Visible);
+    }
+
+    [Fact]
+    public void A_change_asked_for_during_start_up_waits_and_is_not_taken_for_the_first_start()
+    {
+        var run = new GameRun().Launch();
+        _ = run.SM.ChangeScene("Scene02");
+        Assert.Single(run.LogWith("CHANGE SCENE (Scene02) queued"));
+
+        run.SM.intro!.btnOnStop();
+        Assert.True(run.World.StepUntil(() => run.SM.currentSceneName == "Scene02" && !run.SM.isChanging, 600));
+
+        Assert.Equal("First", run.Scene("Scene01").prevSceneName);
+        Assert.Equal("Scene01", run.Scene("Scene02").prevSceneName);
+        Assert.False(run.DATA.General.firstStart);
     }
 }

@@ -28,6 +28,7 @@ public class StartUpTests
         Assert.True(run.UI.SceneObject.ActiveSelf);
         Assert.True(run.SM.Sky!.ActiveSelf);
         Assert.False(run.DATA.General.firstStart);
+        Assert.Equal("1.0", run.Store.GetString("GeneralData_DATA_VERSION"));
         Assert.Equal("Scene01", run.DATA.General.currentSceneName);
 
         // First start: entered from "First"; the neighbour is loaded after the show, then the scene is ready.

@@ -13,9 +13,8 @@ public class PoColorAnimation : PoCustomAnimation
     protected override void OnAction()
     {
         _currentColor = Sprite?.Color ?? Color.White;
-        // The scene base copies the scene's grading colour into Po's default colour when a scene shows.
-        if (useSceneColor && PC?.Po is { } po)
-            targetColor = po.DefaultColor;
+        if (useSceneColor)
+            targetColor = SM?.currentScene?.grageColor ?? targetColor;
     }
 
     protected override void OnTween(float percent)

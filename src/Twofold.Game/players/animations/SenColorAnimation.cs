@@ -13,9 +13,8 @@ public class SenColorAnimation : SenCustomAnimation
     protected override void OnAction()
     {
         _currentColor = Sprite?.Color ?? Color.White;
-        // The scene base copies the scene's grading colour into Sen's default colour when a scene shows.
-        if (useSceneColor && PC?.Sen is { } sen)
-            targetColor = sen.DefaultColor;
+        if (useSceneColor)
+            targetColor = SM?.currentScene?.grageColor ?? targetColor;
     }
 
     protected override void OnTween(float percent)

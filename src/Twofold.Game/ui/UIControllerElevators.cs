@@ -14,5 +14,6 @@ public class UIControllerElevators : ElevatorInterface
 
     public override void CloseBackPack() => _ui.BackPack?.Close();
 
-    public override UIElevator? GetElevator(Elevator.Type type) => _ui.GetElevator(type);
+    // The interface's own list first; a panel placed elsewhere (a scene of its own) still serves.
+    public override UIElevator? GetElevator(Elevator.Type type) => _ui.GetElevator(type) ?? base.GetElevator(type);
 }

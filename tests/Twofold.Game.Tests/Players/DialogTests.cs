@@ -1,6 +1,6 @@
 using System.Numerics;
-using Twofold.Engine.Localization;
 using Players.Dialog;
+using Twofold.Engine.Localization;
 
 namespace Twofold.Game.Tests.Players;
 

@@ -38,7 +38,7 @@ public sealed class PrefabTests
         po.MoveController.EnableCacaduMode(false);
         sen.MoveController.GoToTouch(40f, 0f);
         po.MoveController.GoToTouch(-30f, 20f, true, 0f);
-        Assert.True(t.World.StepUntil(() => t.Sink.Lines.Any(l => l.Text.Contains("[Character] Exit path (")), 1200));
+        Assert.True(t.World.StepUntil(() => t.Sink.Lines.Any(l => l.Text.Contains("[SenMove] Exit path (")), 1200));
         Assert.True(sen.Transform.Position.X > 20f);
         Assert.True(t.World.StepUntil(() => !po.MoveController.PathStarted, 1200));
         Assert.InRange(Vector2.Distance(po.MoveController.GetPosition(), new Vector2(-30f, 20f)), 0f, 1.5f);

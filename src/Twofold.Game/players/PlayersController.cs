@@ -11,6 +11,13 @@ public class PlayersController : SingletonPersistent<PlayersController>
 
     public PlayerSen? Sen;
 
+    /// <summary>Characters not given in the editor are looked for among the loaded objects.</summary>
+    protected override void Start()
+    {
+        Po ??= World.FindObjectOfType<PlayerPo>(includeInactive: true);
+        Sen ??= World.FindObjectOfType<PlayerSen>(includeInactive: true);
+    }
+
     /// <summary>Stops both characters on the spot (before a scene loads and when a new game starts).</summary>
     public void InterruptAll()
     {

@@ -125,6 +125,26 @@ public sealed class PlayersRig
         return sync;
     }
 
+    /// <summary>Gives a character a speech bubble as the prefabs do: a holder with its animator, a canvas and a text.</summary>
+    public global::Players.Dialog.Cloud AddCloud(Transform character, string name)
+    {
+        var root = World.CreateObject(name + "Cloud");
+        root.SetActive(false);
+        var cloud = root.AddBehaviour<global::Players.Dialog.Cloud>();
+        var holder = World.CreateObject("Holder", root);
+        cloud.canvas = holder.AddBehaviour<Twofold.Engine.Interface.Canvas>();
+        cloud.holderAnimator = holder.AddBehaviour<Animator>();
+        cloud.holderAnimator.Controller = LoadController("prefabs/players/Cloud.controller.yaml");
+        var text = World.CreateObject("Text", holder);
+        cloud.tmpTextRect = text.AddBehaviour<Twofold.Engine.Interface.RectTransform>();
+        cloud.tmpText = text.AddBehaviour<Twofold.Engine.Interface.Label>();
+        cloud.holderDialog = holder;
+        cloud.playerTransform = character;
+        cloud.offsetPosition = new Vector2(6f, 12f);
+        root.SetActive(true);
+        return cloud;
+    }
+
     /// <summary>Steps frames, noting every animator state Sen passes through.</summary>
     public List<string> SenStatesWhile(Func<bool> running, int maxFrames = 1200)
     {

@@ -204,4 +204,30 @@ public sealed class PoFlightTests
         Assert.Equal(-0.72f, rig.Po.Transform.LocalScale.X, 5);
         Assert.Equal(0.72f, rig.Po.Transform.LocalScale.Y, 5);
     }
+
+    [Fact]
+    public void Po_brakes_before_a_stop_and_flies_through_a_smooth_point()
+    {
+        var rig = new PlayersRig();
+        var speedAtSmooth = 0f;
+        var path = rig.PoPath("Path",
+            PoPoint(30f, 0f, p => p.smoothTransition = true),
+            PoPoint(60f, 0f),
+            PoPoint(60f, 30f));
+        var speedAtStop = 0f;
+        path.points_v2[0].OnPoint.Add(() => speedAtSmooth = rig.PoMove.Velocity.Length());
+        path.points_v2[1].OnPoint.Add(() => speedAtStop = rig.PoMove.Velocity.Length());
+        path.ExecByScript();
+
+        Assert.True(rig.Until(() => rig.PoMove.CurrentPathPointIndex == 2));
+        Assert.True(speedAtSmooth > 25f, $"through the smooth point at {speedAtSmooth}");
+        // The leg to the stop aims at the point itself; the flight animation ends within braking distance.
+        Assert.Equal(new Vector2(60f, 0f), rig.PoMove.TargetPosition);
+        Assert.True(rig.Until(() => rig.PoMove.CurrentDistanceToTarget <= 6f));
+        rig.Frames(1);
+        Assert.False(rig.PoAnimator.GetBool("isMovingForward"));
+        Assert.True(rig.PoMove.Velocity.Length() > 0f);
+        Assert.True(rig.Until(() => rig.PoMove.CurrentPathPointIndex == 3));
+        Assert.True(speedAtStop < speedAtSmooth / 4f, $"at the stop {speedAtStop}, through the smooth point {speedAtSmooth}");
+    }
 }

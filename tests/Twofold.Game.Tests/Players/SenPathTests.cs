@@ -202,4 +202,21 @@ public sealed class SenPathTests
         Assert.InRange(rig.SenMove.DistanceToPoint(0), 0f, 30f);
         Assert.Equal(9999999f, rig.SenMove.DistanceToPoint(1));
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_scripted_sequence_calculated_as_last_point_ends_on_the_authored_point(float scale)
+    {
+        var rig = new PlayersRig();
+        rig.Sen.SetOnSceneScale(scale);
+        var ended = false;
+        var path = rig.SenPath("Lift", SenPoint(40f, 10f, p => { p.actionSeqName = "SeqToElevator"; p.calculateAsLastPoint = true; }));
+        path.OnComplete.Add(() => ended = true);
+        path.ExecByScript();
+        Assert.True(rig.Until(() => ended, 2000));
+        Assert.Equal(40f, rig.SenX, 3);
+        Assert.Equal(10f, rig.Sen.Transform.Position.Y, 3);
+        Assert.Equal(0.8f * scale * 0.7598f, rig.Sen.Transform.LocalScale.Y, 3);
+    }
 }

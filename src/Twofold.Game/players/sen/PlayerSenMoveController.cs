@@ -59,6 +59,7 @@ public partial class PlayerSenMoveController : BehaviourEx
     private Routine? _touchStartRoutine;
     private float _id;
     private float _poCacaduDistance = 30f;
+    private bool _shiftEventsAdded;
 
     public int direction => _direction;
 
@@ -106,6 +107,8 @@ public partial class PlayerSenMoveController : BehaviourEx
         _shifts = PlayerSenShifts.CreateTables();
     }
 
+    protected override void OnEnable() => RegisterShiftEvents();
+
     protected override void Start()
     {
         _playerSen = GetBehaviour<PlayerSen>() ?? PC?.Sen;
@@ -120,8 +123,11 @@ public partial class PlayerSenMoveController : BehaviourEx
     /// </summary>
     private void RegisterShiftEvents()
     {
-        if (Animator is null)
+        // Once, as soon as the animator has its controller: Sen may be shown and walk in the frame he wakes,
+        // before his first-frame call.
+        if (_shiftEventsAdded || Animator?.Controller is null)
             return;
+        _shiftEventsAdded = true;
         foreach (var (name, table) in _shifts)
         {
             if (!Animator.HasClip(name))

@@ -248,10 +248,13 @@ effects() {
 }
 
 # ---------------------------------------------------------------------------------------------------------------
-# Voice lines: espeak-ng, then fitted to the recipe's length (which must not cut the line).
-# voice NAME SECONDS VOICE PITCH SPEED TEXT
+# Voice lines: espeak-ng speaks the English text of content/strings/en/Voices.yaml (the subtitles), then the line
+# is fitted to the recipe's length (which must not cut it).
+# voice NAME SECONDS VOICE PITCH SPEED
 voice() {
-    local name=$1 seconds=$2 who=$3 pitch=$4 speed=$5 text=$6
+    local name=$1 seconds=$2 who=$3 pitch=$4 speed=$5 text
+    text=$(sed -n "s|^$name: \"\(.*\)\"\$|\1|p" "$root/content/strings/en/Voices.yaml")
+    [[ -n $text ]] || { echo "generate.sh: $name has no text in content/strings/en/Voices.yaml" >&2; exit 1; }
     local raw; raw=$(tmp); local f; f=$(tmp)
     espeak-ng -v "$who" -p "$pitch" -s "$speed" -w "$raw" "$text"
     local spoken; spoken=$(soxi -D "$raw")
@@ -265,17 +268,17 @@ voice() {
 
 voices() {
     local sen=en-us+f3 po=en-us+m3
-    voice sen/voiceHowDidWeGetHere 2.0 $sen 72 150 "How did we get here?"
-    voice sen/voiceHowLongGanaFly 2.2 $sen 72 150 "How long are we gonna fly?"
-    voice sen/voiceICantLeavePo 2.0 $sen 72 150 "I can't leave Po!"
-    voice sen/voiceIDontKnow 1.6 $sen 72 150 "I don't know."
-    voice sen/voiceOkLetsGo 2.2 $sen 72 150 "Okay, let's go!"
-    voice sen/voiceOpenTheDoor 1.6 $sen 72 150 "Open the door!"
-    voice sen/voiceOuch 1.0 $sen 80 160 "Ouch!"
-    voice sen/voiceTheDoorOpend 1.6 $sen 72 150 "The door opened!"
-    voice po/voiceDoNotRemember 1.8 $po 35 140 "I do not remember."
-    voice po/voiceStopIt 1.4 $po 35 150 "Stop it!"
-    voice po/voiceSenOuch 2.0 $po 35 150 "Ouch! Sen!"
+    voice sen/voiceHowDidWeGetHere 2.0 $sen 72 150
+    voice sen/voiceHowLongGanaFly 2.2 $sen 72 150
+    voice sen/voiceICantLeavePo 2.0 $sen 72 150
+    voice sen/voiceIDontKnow 1.6 $sen 72 150
+    voice sen/voiceOkLetsGo 2.2 $sen 72 150
+    voice sen/voiceOpenTheDoor 1.6 $sen 72 150
+    voice sen/voiceOuch 1.0 $sen 80 160
+    voice sen/voiceTheDoorOpend 1.6 $sen 72 150
+    voice po/voiceDoNotRemember 1.8 $po 35 140
+    voice po/voiceStopIt 1.4 $po 35 150
+    voice po/voiceSenOuch 2.0 $po 35 150
 }
 
 mkdir -p "$out"

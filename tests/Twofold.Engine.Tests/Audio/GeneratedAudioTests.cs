@@ -1,5 +1,6 @@
 using System.Globalization;
 using Twofold.Engine.Audio;
+using Twofold.Engine.Localization;
 
 namespace Twofold.Engine.Tests.Audio;
 
@@ -66,6 +67,20 @@ public class GeneratedAudioTests
                 var acrossTheLoop = Math.Abs(samples[c] - samples[samples.Length - channels + c]);
                 Assert.True(acrossTheLoop <= largestInside, $"{name} channel {c}: a jump of {acrossTheLoop} where it loops (at most {largestInside} inside)");
             }
+        }
+    }
+
+    [Fact]
+    public void Every_voice_line_has_its_subtitle_in_every_locale_and_every_subtitle_its_clip()
+    {
+        var voices = Manifest().Select(m => m.Name).Where(n => n.Split('/')[^1].StartsWith("voice", StringComparison.Ordinal)).ToList();
+        var strings = new LocalizationService(new World(), Path.Combine(FindRepositoryRoot(), "content", "strings"));
+        Assert.Equal(["en", "ru"], strings.AvailableLocales);
+        foreach (var locale in strings.AvailableLocales)
+        {
+            var table = strings.Table(locale, "Voices");
+            Assert.Equal(voices.Order(StringComparer.Ordinal), table.Entries.Keys.Order(StringComparer.Ordinal));
+            Assert.All(voices, v => Assert.True(table.TryGet(v, out var text) && text.Length > 0, $"{locale}: {v}"));
         }
     }
 

@@ -105,9 +105,14 @@ public sealed class MonoGameAudioVoice : IAudioVoice
         if (IsPaused)
         {
             IsPaused = false;
-            if (_queued.Count == 0)
+            // A seek while paused stopped the instance (dropping its buffers): that one starts afresh.
+            if (_instance.State == SoundState.Stopped)
+            {
                 Fill();
-            _instance.Resume();
+                _instance.Play();
+            }
+            else
+                _instance.Resume();
             return;
         }
         IsPlaying = true;

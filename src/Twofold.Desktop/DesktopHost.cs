@@ -1,5 +1,6 @@
-using Microsoft.Xna.Framework.Audio;
+using Twofold.Desktop.Audio;
 using Twofold.Engine;
+using Twofold.Engine.Audio;
 using Twofold.Engine.Rendering;
 
 namespace Twofold.Desktop;
@@ -19,13 +20,12 @@ public static class DesktopHost
         if (world.Instances.Get<SpriteCatalog>() is null)
             new SpriteCatalog(options.ArtRoot).Install(world);
         RenderSystem.Of(world);
-        try
+        var haveDevice = MonoGameAudioOutput.TryOpenDevice(out var audioFailure);
+        if (world.Instances.Get<AudioSystem>() is null)
         {
-            SoundEffect.Initialize();
-        }
-        catch (NoAudioHardwareException)
-        {
-            world.Log.Warning("Audio: no sound device, playing silently");
+            IAudioOutput output = haveDevice ? new MonoGameAudioOutput(world.Log.Warning) : new SilentAudioOutput();
+            AudioSystem.Install(world, output, new AudioClipLibrary(Path.Combine(options.ContentRoot, "audio")),
+                fallbackReason: haveDevice ? null : $"no sound device: {audioFailure}");
         }
         using var game = new DesktopGame(world, options);
         game.Run();

@@ -23,8 +23,11 @@ public sealed class AudioSystem : IFrameSystem
 
     public AudioClipLibrary Clips { get; }
 
-    /// <summary>Sets up a world's audio; the host does it once, before any source plays.</summary>
-    public static AudioSystem Install(World world, IAudioOutput output, AudioClipLibrary? clips = null, AudioMixer? mixer = null)
+    /// <summary>
+    /// Sets up a world's audio; the host does it once, before any source plays. The choice is logged once, as a
+    /// warning when <paramref name="fallbackReason"/> says why the host fell back to a lesser output.
+    /// </summary>
+    public static AudioSystem Install(World world, IAudioOutput output, AudioClipLibrary? clips = null, AudioMixer? mixer = null, string? fallbackReason = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(output);
@@ -33,7 +36,10 @@ public sealed class AudioSystem : IFrameSystem
         var system = new AudioSystem(output, mixer ?? AudioMixer.CreateDefault(), clips ?? new AudioClipLibrary(null));
         world.Instances.Set(system);
         world.AddSystem(FramePhase.Animation, system);
-        world.Log.Info($"Audio output: {output.Name}");
+        if (fallbackReason is null)
+            world.Log.Info($"Audio: {output.Name} output");
+        else
+            world.Log.Warning($"Audio: {output.Name} output ({fallbackReason})");
         return system;
     }
 

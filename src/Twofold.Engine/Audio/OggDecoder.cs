@@ -23,7 +23,11 @@ internal static class OggDecoder
                 for (var i = 0; i < read; i++)
                     samples.Add((short)Math.Round(Math.Clamp(buffer[i], -1f, 1f) * short.MaxValue));
             }
+            // The last page's granule position is the stream's true length; NVorbis sometimes hands out a block's
+            // worth of padding past it, which would lengthen the clip and put a gap in every loop.
             var whole = samples.Count - samples.Count % channels;
+            if (reader.TotalSamples > 0)
+                whole = (int)Math.Min(whole, reader.TotalSamples * channels);
             return new AudioClip(name, channels, rate, samples.GetRange(0, whole).ToArray());
         }
         catch (ContentException)

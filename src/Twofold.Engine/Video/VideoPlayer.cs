@@ -1,4 +1,5 @@
 using Twofold.Engine.Audio;
+using Twofold.Engine.Rendering;
 using Twofold.Engine.Scenes;
 
 namespace Twofold.Engine.Video;
@@ -7,7 +8,9 @@ namespace Twofold.Engine.Video;
 /// Plays a <see cref="VideoClip"/> by game time. Preparing completes at the next frame's task step; playing presents
 /// frame 0 at once (after <see cref="PlaybackStarted"/>), then each frame when its time comes, raising <see cref="FrameReady"/>
 /// for every frame in order (none is skipped, even in a long frame), and <see cref="EndReached"/> when the last frame
-/// has been shown for its duration. The host draws <see cref="CurrentPicture"/> into its render texture.
+/// has been shown for its duration. Each presented frame is composed into <see cref="Elements"/> and marks
+/// <see cref="TargetTexture"/> (made at the clip's size when preparing, unless one was given) as drawn, before
+/// <see cref="FrameReady"/>; the host paints the elements into its copy of that texture.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
@@ -51,6 +54,20 @@ public sealed class VideoPlayer : Behaviour
 
     /// <summary>Multiplier of game time for playback.</summary>
     public float PlaybackSpeed { get; set; } = 1f;
+
+    private readonly List<VideoElement> _elements = new();
+
+    /// <summary>
+    /// The texture presented frames are drawn into. Preparing makes one at the clip's size when none is set;
+    /// destroying the player releases it.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>What the presented frame shows, in drawing order; empty before the first frame and once the texture is released.</summary>
+    public IReadOnlyList<VideoElement> Elements => _elements;
+
+    /// <summary>Counts the frames drawn (and releases), so the host repaints the texture only when it changes.</summary>
+    public int DrawVersion { get; private set; }
 
     /// <summary>Plays the clip's audio track on this source, if the clip has one.</summary>
     public AudioSource? AudioOutput { get; set; }
@@ -143,6 +160,14 @@ public sealed class VideoPlayer : Behaviour
             AudioOutput?.Stop();
     }
 
+    /// <summary>Empties the target texture (the last frame disappears) and lets the host free it; the next frame drawn makes it again.</summary>
+    public void ReleaseTargetTexture()
+    {
+        _elements.Clear();
+        DrawVersion++;
+        TargetTexture?.Release();
+    }
+
     /// <summary>Shows a frame (clamped to the clip) and goes on from there.</summary>
     public void Seek(long frame)
     {
@@ -165,6 +190,8 @@ public sealed class VideoPlayer : Behaviour
     }
 
     protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => ReleaseTargetTexture();
 
     private void Advance(VideoClip clip)
     {
@@ -193,6 +220,9 @@ public sealed class VideoPlayer : Behaviour
     private void Present(long frame)
     {
         _frame = frame;
+        _clip?.Compose(frame, _elements);
+        DrawVersion++;
+        TargetTexture?.Create();
         FrameReady?.Invoke(this, frame);
     }
 
@@ -213,6 +243,7 @@ public sealed class VideoPlayer : Behaviour
         {
             IsPrepared = true;
             _preparing = null;
+            TargetTexture ??= new RenderTexture(clip.Width, clip.Height);
             Prepared?.Invoke(this);
             if (_playRequested)
             {

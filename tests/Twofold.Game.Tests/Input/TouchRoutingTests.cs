@@ -179,9 +179,8 @@ public class TouchRoutingTests
         Assert.Equal("po(0,0)", string.Join(" ", _routed));
     }
 
-    private const string SenPending = "Sen's Active, Visible and Sleep are placeholders until his movement controller lands";
 
-    [Fact(Skip = SenPending)]
+    [Fact]
     public void A_tap_on_Sen_s_area_sends_Sen_unless_he_sleeps()
     {
         var sen = _rig.World.CreateObject("Sen").AddBehaviour<PlayerSen>();

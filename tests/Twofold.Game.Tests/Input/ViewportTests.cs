@@ -245,7 +245,7 @@ public class ViewportTests
         Assert.Equal((6f, new Vector2(3f, 1f)), (_view.targetSize, _view.targetPosition));
     }
 
-    [Fact(Skip = "Sen's Active and Visible are placeholders until his movement controller lands")]
+    [Fact]
     public void With_both_characters_shown_the_view_aims_between_them()
     {
         var po = _rig.AddPo(new Vector2(6f, 2f));

@@ -179,7 +179,6 @@ public class TouchRoutingTests
         Assert.Equal("po(0,0)", string.Join(" ", _routed));
     }
 
-
     [Fact]
     public void A_tap_on_Sen_s_area_sends_Sen_unless_he_sleeps()
     {

@@ -150,8 +150,9 @@ public class FlowPiecesTests
     public void The_debug_chooser_jumps_behind_the_cover_and_enters_as_from_New()
     {
         _run.UI.MainMenu!.Open();
+        var chooser = _run.World.CreateObject("DebugChooser").AddBehaviour<UIDebug.ChoiceScene>();
 
-        _run.SM.LoadScene("Scene02");
+        chooser.ChangeScene("Scene02");
         Assert.True(_run.SM.InOut!.isShowed);
         _run.World.StepFrames(1);
         Assert.Equal("Scene01", _run.SM.currentSceneName); // waits for the cover

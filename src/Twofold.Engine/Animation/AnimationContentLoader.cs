@@ -68,6 +68,9 @@ public sealed class AnimationContentLoader
         return controller;
     }
 
+    /// <summary>The controller of a file under a content root (shared like <see cref="GetController(string)"/>).</summary>
+    public AnimatorController GetController(ContentRoot root, string relativePath) => GetController(root.GetFullPath(relativePath));
+
     /// <param name="file">Name used in errors; clip files are looked up relative to its directory.</param>
     public AnimatorController ParseController(string text, string file)
     {

@@ -1,6 +1,6 @@
-using Twofold.Engine.Scenes;
 using Twofold.Engine.Audio;
 using Twofold.Engine.Content;
+using Twofold.Engine.Scenes;
 using Twofold.Engine.Video;
 
 namespace Twofold.Engine.Tests.Content;

@@ -139,6 +139,16 @@ public sealed class YamlDocumentReader
 
     public string String(YamlNode node, string field) => (string)Convert(node, typeof(string), field)!;
 
+    /// <summary>A scalar's text as written ("~" stays "~"; an empty value is "").</summary>
+    public string Text(YamlNode node, string field) => Scalar(node, field).Value ?? "";
+
+    /// <summary>A scalar's text, which must not be empty (a name, a method, a file).</summary>
+    public string NonEmptyString(YamlNode node, string field)
+    {
+        var text = Text(node, field);
+        return text.Length > 0 ? text : throw Error(node, field, "must not be empty");
+    }
+
     public int Int(YamlNode node, string field) => (int)Convert(node, typeof(int), field)!;
 
     public float Float(YamlNode node, string field) => (float)Convert(node, typeof(float), field)!;

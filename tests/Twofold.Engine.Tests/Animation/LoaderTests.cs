@@ -12,7 +12,7 @@ public sealed class LoaderTests
     [InlineData("unknown_clip.controller.yaml", "unknown_clip.controller.yaml", 5, "states.A.clip", "no clip 'Opne'")]
     [InlineData("unknown_state.controller.yaml", "unknown_state.controller.yaml", 6, "states.A.transitions[0].to", "no state 'Nowhere'")]
     [InlineData("bad_curve_target.controller.yaml", "bad_curve_target.controller.yaml", 5, "clips.Move.curves[0].property", "'position.w' cannot be animated")]
-    [InlineData("wrong_value_type.controller.yaml", "wrong_value_type.controller.yaml", 2, "parameters.bShow.default", "not true or false")]
+    [InlineData("wrong_value_type.controller.yaml", "wrong_value_type.controller.yaml", 2, "parameters.bShow.default", "expected bool, found '3'")]
     [InlineData("unknown_key.controller.yaml", "unknown_key.controller.yaml", 4, "states.A.spede", "unknown key")]
     [InlineData("event_past_end.controller.yaml", "event_past_end.controller.yaml", 6, "clips.Short.events[1].time", "past the clip's length")]
     [InlineData("int_condition_not_whole.controller.yaml", "int_condition_not_whole.controller.yaml", 6, "states.A.transitions[0].when[0]", "not a whole number")]
@@ -20,7 +20,7 @@ public sealed class LoaderTests
     [InlineData("unknown_member.controller.yaml", "unknown_member.controller.yaml", 6, "clips.Spin.curves[0].member", "no writable float field or property 'Spim'")]
     [InlineData("speed_parameter_not_float.controller.yaml", "speed_parameter_not_float.controller.yaml", 4, "states.A.speedParameter", "not a float parameter")]
     [InlineData("bad_clip_file.controller.yaml", "broken.clip.yaml", 3, "events[0].time", "'soon' is not a time")]
-    [InlineData("broken_yaml.controller.yaml", "broken_yaml.controller.yaml", 3, "", "not valid YAML")]
+    [InlineData("broken_yaml.controller.yaml", "broken_yaml.controller.yaml", 3, "", "malformed YAML")]
     public void Malformed_files_fail_naming_file_line_and_field(string fixture, string file, int line, string field, string problem)
     {
         var ex = Assert.Throws<ContentException>(() => new AnimationContentLoader().LoadController(Fixture(fixture)));

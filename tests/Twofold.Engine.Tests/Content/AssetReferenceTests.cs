@@ -133,7 +133,7 @@ public sealed class AssetReferenceTests : IDisposable
         _dir.Write("prefabs/Bare.prefab.yaml", "name: Bare\ncomponents:\n  - type: Animation.Animator\n    Controller: props/Door\n");
 
         var error = Assert.Throws<ContentException>(() => world.Scenes.Load("Test"));
-        Assert.EndsWith("animators/props/Door.controller.yaml", error.File);
+        Assert.Equal("animators/props/Door.controller.yaml", error.File);
         Assert.Equal(4, error.Line);
         Assert.Contains("'OnOpened'", error.Problem);
         Assert.Empty(world.Scenes.Loaded);

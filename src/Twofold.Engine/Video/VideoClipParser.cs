@@ -1,6 +1,5 @@
 using System.Globalization;
 using Twofold.Engine.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Twofold.Engine.Video;
@@ -19,55 +18,47 @@ internal static class VideoClipParser
 {
     public static VideoClip Parse(string name, string text, string file)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(file, (int)ex.Start.Line, "", ex.Message, ex);
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw new ContentException(file, 0, "", "a clip is a mapping with frameRate and frames");
+        const string shape = "a clip is a mapping with frameRate and frames";
+        var doc = YamlDocumentReader.ParseOrEmpty(file, text) ?? throw new ContentException(file, 0, "", shape);
+        if (doc.Root is not YamlMappingNode root)
+            throw doc.Error(doc.Root, "", shape);
 
         double? rate = null;
         string? audio = null;
         List<string>? pictures = null;
-        foreach (var (keyNode, value) in root.Children)
+        foreach (var (key, keyNode, value) in doc.Entries(root, ""))
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? "";
             switch (key)
             {
                 case "frameRate":
                     if (value is not YamlScalarNode { Value: { } r } || !double.TryParse(r, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
                         || !(parsed > 0) || double.IsInfinity(parsed))
-                        throw new ContentException(file, Line(value), "frameRate", "must be a positive number");
+                        throw doc.Error(value, "frameRate", "must be a positive number");
                     rate = parsed;
                     break;
                 case "audio":
                     if (value is not YamlScalarNode { Value: { Length: > 0 } a })
-                        throw new ContentException(file, Line(value), "audio", "must be an audio clip name");
+                        throw doc.Error(value, "audio", "must be an audio clip name");
                     audio = a;
                     break;
                 case "frames":
-                    pictures = Frames(value, file);
+                    pictures = Frames(doc, value);
                     break;
                 default:
-                    throw new ContentException(file, Line(keyNode), key, "no such field (known: frameRate, frames, audio)");
+                    throw doc.Error(keyNode, key, "no such field (known: frameRate, frames, audio)");
             }
         }
         if (rate is null)
-            throw new ContentException(file, Line(root), "frameRate", "is missing");
+            throw doc.Error(root, "frameRate", "is missing");
         if (pictures is null || pictures.Count == 0)
-            throw new ContentException(file, Line(root), "frames", "a clip has at least one frame");
+            throw doc.Error(root, "frames", "a clip has at least one frame");
         return new VideoClip(name, rate.Value, pictures, audio);
     }
 
-    private static List<string> Frames(YamlNode node, string file)
+    private static List<string> Frames(YamlDocumentReader doc, YamlNode node)
     {
         if (node is not YamlSequenceNode sequence)
-            throw new ContentException(file, Line(node), "frames", "must be a list of pictures");
+            throw doc.Error(node, "frames", "must be a list of pictures");
         var pictures = new List<string>();
         for (var i = 0; i < sequence.Children.Count; i++)
         {
@@ -81,27 +72,24 @@ internal static class VideoClipParser
                 case YamlMappingNode map:
                     string? name = null;
                     var hold = 1;
-                    foreach (var (k, v) in map.Children)
+                    foreach (var (key, k, v) in doc.Entries(map, field))
                     {
-                        var key = (k as YamlScalarNode)?.Value;
                         if (key == "picture" && v is YamlScalarNode { Value: { Length: > 0 } p })
                             name = p;
                         else if (key == "hold" && v is YamlScalarNode { Value: { } h } && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1)
                             hold = count;
                         else
-                            throw new ContentException(file, Line(k), $"{field}.{key}", key is "picture" or "hold" ? "bad value (picture: a name; hold: a whole number of frames, 1 or more)" : "no such field (known: picture, hold)");
+                            throw doc.Error(k, $"{field}.{key}", key is "picture" or "hold" ? "bad value (picture: a name; hold: a whole number of frames, 1 or more)" : "no such field (known: picture, hold)");
                     }
                     if (name is null)
-                        throw new ContentException(file, Line(map), $"{field}.picture", "is missing");
+                        throw doc.Error(map, $"{field}.picture", "is missing");
                     for (var n = 0; n < hold; n++)
                         pictures.Add(name);
                     break;
                 default:
-                    throw new ContentException(file, Line(item), field, "must be a picture name or { picture, hold }");
+                    throw doc.Error(item, field, "must be a picture name or { picture, hold }");
             }
         }
         return pictures;
     }
-
-    private static int Line(YamlNode node) => (int)node.Start.Line;
 }

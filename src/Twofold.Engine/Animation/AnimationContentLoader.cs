@@ -34,6 +34,9 @@ namespace Twofold.Engine.Animation;
 /// anyState:
 ///   - { to: Closed, when: [Interrupt], toSelf: false }
 /// </code>
+/// Or, instead of parameters and states, one of the library's controllers (see <see cref="AnimatorLibrary"/>) with
+/// its clips: <c>toggle: { bool: isOpen, on: Open, off: Close, onEnd: OnOpened, offEnd: OnClosed }</c>, likewise
+/// <c>triggered: { trigger, clip, end }</c>, <c>startUp: { clip, init }</c>, <c>reversible: { float, clip, atStart, atEnd }</c>.
 /// A clip: <c>length</c> (seconds, or frames as "24f"), <c>sampleRate</c> (30), <c>loop</c> (false),
 /// <c>curves</c> (each <c>path</c>, <c>property</c> one of position.x|y|z, rotation, scale.x|y, color,
 /// color.r|g|b|a, alpha, sprite, active, or <c>component</c> + <c>member</c>; <c>keys</c> as [[time, value], ...])
@@ -42,6 +45,7 @@ namespace Twofold.Engine.Animation;
 /// </summary>
 public sealed class AnimationContentLoader
 {
+    private static readonly string[] _templates = ["toggle", "triggered", "startUp", "reversible"];
     private readonly Func<string, Type?>? _behaviourTypes;
     private Dictionary<string, List<Type>>? _scannedTypes;
 
@@ -109,7 +113,12 @@ public sealed class AnimationContentLoader
     {
         var file = reader.File;
         var root = reader.Mapping(reader.Root, string.Empty);
-        reader.CheckKeys(root, string.Empty, "parameters", "clips", "default", "states", "anyState");
+        foreach (var template in _templates)
+        {
+            if (reader.Optional(root, template) is { } templateNode)
+                return ReadTemplate(reader, root, template, templateNode, openClip);
+        }
+        reader.CheckKeys(root, string.Empty, "parameters", "clips", "default", "states", "anyState", "toggle", "triggered", "startUp", "reversible");
 
         var parameters = new List<AnimatorParameter>();
         var parameterNodes = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -126,25 +135,7 @@ public sealed class AnimationContentLoader
 
         var clips = new List<AnimationClip>();
         var clipIndex = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (reader.Optional(root, "clips") is { } clipsNode)
-        {
-            foreach (var (key, value) in reader.Mapping(clipsNode, "clips").Children)
-            {
-                var name = reader.NonEmptyString(key, "clips");
-                var field = YamlDocumentReader.Join("clips", name);
-                AnimationClip clip;
-                if (value is YamlScalarNode)
-                {
-                    var relative = reader.NonEmptyString(value, field);
-                    var clipDoc = openClip(relative) ?? throw reader.Error(value, field, $"no clip file '{relative}' beside this controller");
-                    clip = ReadClip(clipDoc, clipDoc.Mapping(clipDoc.Root, string.Empty), string.Empty, name);
-                }
-                else
-                    clip = ReadClip(reader, reader.Mapping(value, field), field, name);
-                clipIndex[name] = clips.Count;
-                clips.Add(clip);
-            }
-        }
+        ReadClips(reader, root, openClip, clips, clipIndex);
 
         var statesNode = reader.Optional(root, "states") ?? throw new ContentException(file, 1, "states", "a controller needs at least one state");
         var statesMap = reader.Mapping(statesNode, "states");
@@ -192,6 +183,102 @@ public sealed class AnimationContentLoader
         catch (ArgumentException ex)
         {
             throw new ContentException(file, 1, "parameters", ex.Message, ex);
+        }
+    }
+
+    private void ReadClips(YamlDocumentReader reader, YamlMappingNode root, Func<string, YamlDocumentReader?> openClip,
+        List<AnimationClip> clips, Dictionary<string, int> clipIndex)
+    {
+        if (reader.Optional(root, "clips") is { } clipsNode)
+        {
+            foreach (var (key, value) in reader.Mapping(clipsNode, "clips").Children)
+            {
+                var name = reader.NonEmptyString(key, "clips");
+                var field = YamlDocumentReader.Join("clips", name);
+                AnimationClip clip;
+                if (value is YamlScalarNode)
+                {
+                    var relative = reader.NonEmptyString(value, field);
+                    var clipDoc = openClip(relative) ?? throw reader.Error(value, field, $"no clip file '{relative}' beside this controller");
+                    clip = ReadClip(clipDoc, clipDoc.Mapping(clipDoc.Root, string.Empty), string.Empty, name);
+                }
+                else
+                    clip = ReadClip(reader, reader.Mapping(value, field), field, name);
+                clipIndex[name] = clips.Count;
+                clips.Add(clip);
+            }
+        }
+    }
+
+    // ---- controllers from the library ---------------------------------------------------------------
+
+    /// <summary>
+    /// A controller file that is one of <see cref="AnimatorLibrary"/>'s, given its clips and names:
+    /// <code>
+    /// clips: { Open: {...}, Close: {...} }
+    /// toggle: { bool: isOpen, on: Open, off: Close, onEnd: OnOpened, offEnd: OnClosed }
+    /// triggered: { trigger: trPush, clip: Push, end: OnPushed }
+    /// startUp: { clip: Intro, init: OnInit }
+    /// reversible: { float: fSpeed, clip: Slide, atStart: OnHidden, atEnd: OnShown }
+    /// </code>
+    /// </summary>
+    private AnimatorController ReadTemplate(YamlDocumentReader reader, YamlMappingNode root, string template, YamlNode node,
+        Func<string, YamlDocumentReader?> openClip)
+    {
+        reader.CheckKeys(root, string.Empty, "clips", template);
+        var clips = new List<AnimationClip>();
+        var clipIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        ReadClips(reader, root, openClip, clips, clipIndex);
+        var map = reader.Mapping(node, template);
+        var file = reader.File;
+        var controller = template switch
+        {
+            "toggle" => Check(["bool", "on", "off", "onEnd", "offEnd"], () =>
+                AnimatorLibrary.Toggle(Name("bool"), Clip("on"), Clip("off"), Method("onEnd"), Method("offEnd"), file)),
+            "triggered" => Check(["trigger", "clip", "end"], () =>
+                AnimatorLibrary.TriggeredClip(Name("trigger"), Clip("clip"), Method("end"), file)),
+            "startUp" => Check(["clip", "init"], () => AnimatorLibrary.StartUp(Clip("clip"), Method("init") ?? "OnInit", file)),
+            _ => Check(["float", "clip", "atStart", "atEnd"], () =>
+                AnimatorLibrary.Reversible(Name("float"), Clip("clip"), Method("atStart"), Method("atEnd"), file)),
+        };
+        // The events the library added are marked with the line that names their method, so that a method no
+        // behaviour has is reported here.
+        foreach (var clip in controller.Clips)
+        {
+            foreach (var ev in clip.Events)
+            {
+                if (ev.SourceFile.Length > 0)
+                    continue;
+                var (line, field) = (YamlDocumentReader.LineOf(map), template);
+                foreach (var (key, _, value) in reader.Entries(map, template))
+                {
+                    if (value is YamlScalarNode { Value: { } text } && text == ev.MethodName && key is not ("bool" or "trigger" or "float" or "clip" or "on" or "off"))
+                        (line, field) = (YamlDocumentReader.LineOf(value), YamlDocumentReader.Join(template, key));
+                }
+                ev.SourceFile = file;
+                ev.SourceLine = line;
+                ev.SourceField = field;
+            }
+        }
+        return controller;
+
+        AnimatorController Check(string[] keys, Func<AnimatorController> make)
+        {
+            reader.CheckKeys(map, template, keys);
+            return make();
+        }
+
+        string Name(string key) => reader.NonEmptyString(reader.Required(map, key, template), YamlDocumentReader.Join(template, key));
+
+        string? Method(string key) =>
+            reader.Optional(map, key) is { } value ? reader.NonEmptyString(value, YamlDocumentReader.Join(template, key)) : null;
+
+        AnimationClip Clip(string key)
+        {
+            var field = YamlDocumentReader.Join(template, key);
+            var value = reader.Required(map, key, template);
+            var name = reader.NonEmptyString(value, field);
+            return clipIndex.TryGetValue(name, out var index) ? clips[index] : throw reader.Error(value, field, $"no clip '{name}'");
         }
     }
 

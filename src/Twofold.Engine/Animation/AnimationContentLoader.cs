@@ -77,6 +77,9 @@ public sealed class AnimationContentLoader
         return controller;
     }
 
+    /// <summary>Forgets the controllers read, so edited files are read again on next use.</summary>
+    public void ClearCache() => _controllers.Clear();
+
     /// <summary>
     /// The controller of a file under a content root, shared like <see cref="GetController(string)"/>; it and its
     /// clip files are named relative to the root in messages ("animators/Door.controller.yaml:12: ...").

@@ -39,8 +39,8 @@ public sealed class ContentLoader
         VideoClips = new VideoClipLibrary(root.GetFullPath("video"));
         RegisterAsset(LoadController);
         RegisterAsset(ResolvePrefab);
-        RegisterAsset(AudioClips.Get);
-        RegisterAsset(VideoClips.Get);
+        RegisterAsset(name => AudioClips.Get(InsideFolder(name, "audio")));
+        RegisterAsset(name => VideoClips.Get(InsideFolder(name, "video")));
     }
 
     public ContentRoot Root { get; }
@@ -95,9 +95,9 @@ public sealed class ContentLoader
     /// <summary>The prefab of that name (prefabs/NAME.prefab.yaml), read and checked now if it was not yet.</summary>
     public Prefab GetPrefab(string name)
     {
-        if (_prefabHandles.TryGetValue(name, out var prefab))
+        if (_prefabHandles.TryGetValue(name, out var prefab) && prefab.IsRead)
             return prefab;
-        var model = GetPrefabModel(name, null);
+        var model = GetPrefabModel(name, null); // completes a handle handed out while the file was read
         // Reading it may have made the handle already (the prefab names itself).
         if (!_prefabHandles.TryGetValue(name, out prefab))
             _prefabHandles[name] = prefab = new Prefab(this, name, model);
@@ -121,13 +121,17 @@ public sealed class ContentLoader
     /// <summary>Whether content writes a field of this type as an asset name.</summary>
     public bool IsAssetType(Type type) => _assetLoaders.ContainsKey(type);
 
-    /// <summary>Forgets every file read, so edited files are read again on next use.</summary>
+    /// <summary>
+    /// Forgets every scene, prefab and controller file read, so edited files are read again on next use (decoded
+    /// audio and video clips stay in their libraries).
+    /// </summary>
     public void ClearCache()
     {
         _scenes.Clear();
         _prefabs.Clear();
         _prefabHandles.Clear();
         _assets.Clear();
+        Animations.ClearCache();
     }
 
     internal object ResolveAsset(Type type, string name, ContentLocation location)
@@ -216,6 +220,9 @@ public sealed class ContentLoader
             _members[type] = members = ContentMember.Scan(type);
         return members.GetValueOrDefault(name);
     }
+
+    private string InsideFolder(string name, string folder) =>
+        IsValidName(name) ? name : throw new ContentException(Root.GetDisplayName(folder), 0, "", $"'{name}' is not a name inside {folder}/");
 
     // Names stay inside their folder: "Scene01" or "props/Door", never "../x" or an absolute path.
     private static bool IsValidName(string name) =>

@@ -21,6 +21,8 @@ public sealed class Prefab
 
     private PrefabModel Model => _model ??= _loader.GetPrefabModel(Name, null);
 
+    internal bool IsRead => _model is not null;
+
     internal void Complete(PrefabModel model) => _model ??= model;
 
     /// <summary>

@@ -99,6 +99,7 @@ public sealed class AssetReferenceTests : IDisposable
     [InlineData("Spawn: Nope", "AssetHolder", "Prefab 'Nope' cannot be loaded: prefabs/Nope.prefab.yaml:0: no prefab 'Nope'")]
     [InlineData("Clip: sfx/none", "AssetHolder", "AudioClip 'sfx/none' cannot be loaded")]
     [InlineData("Video: Outro", "AssetHolder", "VideoClip 'Outro' cannot be loaded")]
+    [InlineData("Video: /etc/passwd", "AssetHolder", "'/etc/passwd' is not a name inside video/")]
     [InlineData("Colours: cold", "AssetHolder", "no Palette 'cold'")]
     [InlineData("Clip: \"\"", "AssetHolder", "expected the name of a AudioClip")]
     public void A_bad_asset_name_fails_the_load_at_its_field(string member, string type, string problem)
@@ -154,5 +155,20 @@ public sealed class AssetReferenceTests : IDisposable
 
         Assert.Same(spawner, copy.GetBehaviour<AssetHolder>()!.Spawn);
         Assert.Same(spawner, spawner.Instantiate(world).GetBehaviour<AssetHolder>()!.Spawn!.Instantiate(world).GetBehaviour<AssetHolder>()!.Spawn);
+    }
+
+    [Fact]
+    public void Clearing_the_cache_reads_an_edited_controller_again()
+    {
+        const string scene = "objects:\n  - name: Prop\n    components:\n      - type: Animation.Animator\n        Controller: Plain\n";
+        _dir.Write("animators/Plain.controller.yaml", "parameters: { bOld: bool }\nstates: { A: {} }\n");
+        var (world, loader) = Load(scene);
+        var first = world.Scenes.Load("Test").Find("Prop")!.GetBehaviour<Animator>()!.Controller!;
+
+        _dir.Write("animators/Plain.controller.yaml", "parameters: { bNew: bool }\nstates: { A: {} }\n");
+        loader.ClearCache();
+        var second = world.Scenes.Load("Test").Find("Prop")!.GetBehaviour<Animator>()!.Controller!;
+
+        Assert.Equal(("bOld", "bNew"), (first.Parameters[0].Name, second.Parameters[0].Name));
     }
 }

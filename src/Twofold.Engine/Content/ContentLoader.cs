@@ -108,7 +108,8 @@ public sealed class ContentLoader
     /// Lets content set fields of type <typeparamref name="T"/> by name: <c>Clip: sfx/click</c> calls
     /// <paramref name="load"/>("sfx/click") once, while the file is read, and every later use of the name gets the
     /// same object. A load that returns null or throws fails the file with a <see cref="ContentException"/> at the
-    /// field. Registering a type again replaces its loader.
+    /// field. The field's type must be <typeparamref name="T"/> itself (or a list or array of it); registering a
+    /// type again replaces its loader.
     /// </summary>
     public void RegisterAsset<T>(Func<string, T?> load) where T : class
     {

@@ -1,3 +1,4 @@
+using Twofold.Engine.Content;
 using YamlDotNet.RepresentationModel;
 
 namespace Twofold.Engine.Animation;
@@ -5,7 +6,7 @@ namespace Twofold.Engine.Animation;
 /// <summary>What the states and transitions of one controller file may refer to while it is read.</summary>
 internal sealed class ControllerContext
 {
-    public ControllerContext(YamlContentReader reader, List<AnimatorParameter> parameters, Dictionary<string, int> parameterIndex,
+    public ControllerContext(YamlDocumentReader reader, List<AnimatorParameter> parameters, Dictionary<string, int> parameterIndex,
         List<AnimationClip> clips, Dictionary<string, int> clipIndex, Dictionary<string, int> stateIndex)
     {
         Reader = reader;
@@ -16,7 +17,7 @@ internal sealed class ControllerContext
         StateIndex = stateIndex;
     }
 
-    public YamlContentReader Reader { get; }
+    public YamlDocumentReader Reader { get; }
 
     public List<AnimatorParameter> Parameters { get; }
 
@@ -28,8 +29,8 @@ internal sealed class ControllerContext
 
     public Dictionary<string, int> StateIndex { get; }
 
-    public int Parameter(YamlNode node, string field) => Parameter(Reader.String(node, field), node, field);
+    public int Parameter(YamlNode node, string field) => Parameter(Reader.NonEmptyString(node, field), node, field);
 
     public int Parameter(string name, YamlNode node, string field) =>
-        ParameterIndex.TryGetValue(name, out var index) ? index : throw Reader.Fail(node, field, $"no parameter '{name}'");
+        ParameterIndex.TryGetValue(name, out var index) ? index : throw Reader.Error(node, field, $"no parameter '{name}'");
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Twofold.Engine.Animation;
 using Twofold.Engine.Scenes;
 
 namespace Twofold.Engine.Content;
@@ -60,6 +61,26 @@ internal static class ContentBuilder
         }
         foreach (var child in node.Children)
             Fill(child, scope);
+    }
+
+    /// <summary>
+    /// Checks, once every member is set, that each animator's controller names only methods its object has, so
+    /// a misspelt event fails the load at the controller's file and line instead of going quietly unheard.
+    /// </summary>
+    public static void ValidateAnimators(BuiltNode node)
+    {
+        if (node.Content is { } content)
+        {
+            ValidateAnimators(content);
+            return;
+        }
+        foreach (var behaviour in node.Behaviours)
+        {
+            if (behaviour is Animator animator)
+                animator.ValidateReceivers();
+        }
+        foreach (var child in node.Children)
+            ValidateAnimators(child);
     }
 
     private static void ApplyOverride(SceneObject instanceRoot, ComponentOverrideModel entry, BuildScope scope)

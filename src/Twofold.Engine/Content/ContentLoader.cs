@@ -1,4 +1,7 @@
+using Twofold.Engine.Animation;
+using Twofold.Engine.Audio;
 using Twofold.Engine.Scenes;
+using Twofold.Engine.Video;
 
 namespace Twofold.Engine.Content;
 
@@ -7,6 +10,9 @@ namespace Twofold.Engine.Content;
 /// checked once, on first use, into a model that is cached; building from the model makes the objects unwired,
 /// sets every member, resolves references and callback lists, and leaves the wiring (Awake, OnEnable) to the
 /// engine. Every fault is a <see cref="ContentException"/> naming file, line and field. Use from the main thread.
+/// <para>Fields whose type is an asset (an animator controller, a prefab, an audio or video clip, or any type
+/// registered with <see cref="RegisterAsset{T}"/>) are written as the asset's name and resolved while the file
+/// is read, so a bad name fails the load, not the first use.</para>
 /// </summary>
 public sealed class ContentLoader
 {
@@ -15,16 +21,42 @@ public sealed class ContentLoader
     private readonly Dictionary<string, Prefab> _prefabHandles = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Dictionary<string, ContentMember>> _members = new();
     private readonly List<string> _prefabsBeingRead = new();
+    private readonly Dictionary<Type, Func<string, object?>> _assetLoaders = new();
+    private readonly Dictionary<(Type Type, string Name), object> _assets = new();
 
+    /// <summary>
+    /// A loader of the content under <paramref name="root"/>, with the engine's assets registered:
+    /// <see cref="AnimatorController"/> from animators/NAME.controller.yaml, <see cref="Prefab"/> from
+    /// prefabs/NAME.prefab.yaml, <see cref="AudioClip"/> from audio/NAME.ogg or .wav, <see cref="VideoClip"/>
+    /// from video/NAME.yaml.
+    /// </summary>
     public ContentLoader(ContentRoot root, TypeRegistry? types = null)
     {
         Root = root;
         Types = types ?? new TypeRegistry();
+        Animations = new AnimationContentLoader();
+        AudioClips = new AudioClipLibrary(root.GetFullPath("audio"));
+        VideoClips = new VideoClipLibrary(root.GetFullPath("video"));
+        RegisterAsset(LoadController);
+        RegisterAsset(ResolvePrefab);
+        RegisterAsset(name => AudioClips.Get(InsideFolder(name, "audio")));
+        RegisterAsset(name => VideoClips.Get(InsideFolder(name, "video")));
     }
 
     public ContentRoot Root { get; }
 
     public TypeRegistry Types { get; }
+
+    /// <summary>Reads and caches the animator controllers that content names.</summary>
+    public AnimationContentLoader Animations { get; }
+
+    /// <summary>The clips of the content's audio folder that content names.</summary>
+    public AudioClipLibrary AudioClips { get; }
+
+    /// <summary>The clips of the content's video folder that content names.</summary>
+    public VideoClipLibrary VideoClips { get; }
+
+    public static string ControllerPath(string name) => "animators/" + name + ".controller.yaml";
 
     public static string ScenePath(string name) => "scenes/" + name + ".scene.yaml";
 
@@ -56,25 +88,89 @@ public sealed class ContentLoader
         var scope = BuildScope.ForScene(scene);
         foreach (var node in built)
             ContentBuilder.Fill(node, scope);
+        foreach (var node in built)
+            ContentBuilder.ValidateAnimators(node);
     }
 
     /// <summary>The prefab of that name (prefabs/NAME.prefab.yaml), read and checked now if it was not yet.</summary>
     public Prefab GetPrefab(string name)
     {
-        if (_prefabHandles.TryGetValue(name, out var prefab))
+        if (_prefabHandles.TryGetValue(name, out var prefab) && prefab.IsRead)
             return prefab;
-        var model = GetPrefabModel(name, null);
-        prefab = new Prefab(model);
-        _prefabHandles[name] = prefab;
+        var model = GetPrefabModel(name, null); // completes a handle handed out while the file was read
+        // Reading it may have made the handle already (the prefab names itself).
+        if (!_prefabHandles.TryGetValue(name, out prefab))
+            _prefabHandles[name] = prefab = new Prefab(this, name, model);
         return prefab;
     }
 
-    /// <summary>Forgets every file read, so edited files are read again on next use.</summary>
+    /// <summary>
+    /// Lets content set fields of type <typeparamref name="T"/> by name: <c>Clip: sfx/click</c> calls
+    /// <paramref name="load"/>("sfx/click") once, while the file is read, and every later use of the name gets the
+    /// same object. A load that returns null or throws fails the file with a <see cref="ContentException"/> at the
+    /// field. The field's type must be <typeparamref name="T"/> itself (or a list or array of it); registering a
+    /// type again replaces its loader.
+    /// </summary>
+    public void RegisterAsset<T>(Func<string, T?> load) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        _assetLoaders[typeof(T)] = name => load(name);
+        foreach (var key in _assets.Keys.Where(k => k.Type == typeof(T)).ToArray())
+            _assets.Remove(key);
+    }
+
+    /// <summary>Whether content writes a field of this type as an asset name.</summary>
+    public bool IsAssetType(Type type) => _assetLoaders.ContainsKey(type);
+
+    /// <summary>
+    /// Forgets every scene, prefab and controller file read, so edited files are read again on next use (decoded
+    /// audio and video clips stay in their libraries).
+    /// </summary>
     public void ClearCache()
     {
         _scenes.Clear();
         _prefabs.Clear();
         _prefabHandles.Clear();
+        _assets.Clear();
+        Animations.ClearCache();
+    }
+
+    internal object ResolveAsset(Type type, string name, ContentLocation location)
+    {
+        if (_assets.TryGetValue((type, name), out var asset))
+            return asset;
+        try
+        {
+            asset = _assetLoaders[type](name);
+        }
+        catch (Exception ex)
+        {
+            // The asset's own fault (a malformed controller, a missing clip) comes along, with its file and line.
+            throw location.Error($"{type.Name} '{name}' cannot be loaded: {ex.Message}", ex);
+        }
+        if (asset is null)
+            throw location.Error($"no {type.Name} '{name}'");
+        _assets[(type, name)] = asset;
+        return asset;
+    }
+
+    private AnimatorController LoadController(string name)
+    {
+        var path = ControllerPath(name);
+        if (!IsValidName(name) || !Root.FileExists(path))
+            throw new ContentException(Root.GetDisplayName(IsValidName(name) ? path : "animators"), 0, "", $"no animator controller '{name}' ({path})");
+        return Animations.GetController(Root, path);
+    }
+
+    // A prefab may name itself (or one that contains it) in a Prefab field: while it is still being read it
+    // gets its handle at once, which is completed when the read ends.
+    private Prefab ResolvePrefab(string name)
+    {
+        if (!_prefabsBeingRead.Contains(name))
+            return GetPrefab(name);
+        if (!_prefabHandles.TryGetValue(name, out var prefab))
+            _prefabHandles[name] = prefab = new Prefab(this, name, null);
+        return prefab;
     }
 
     internal SceneModel GetSceneModel(string name)
@@ -114,6 +210,8 @@ public sealed class ContentLoader
             _prefabsBeingRead.Remove(name);
         }
         _prefabs[name] = model;
+        if (_prefabHandles.TryGetValue(name, out var handle))
+            handle.Complete(model);
         return model;
     }
 
@@ -123,6 +221,9 @@ public sealed class ContentLoader
             _members[type] = members = ContentMember.Scan(type);
         return members.GetValueOrDefault(name);
     }
+
+    private string InsideFolder(string name, string folder) =>
+        IsValidName(name) ? name : throw new ContentException(Root.GetDisplayName(folder), 0, "", $"'{name}' is not a name inside {folder}/");
 
     // Names stay inside their folder: "Scene01" or "props/Door", never "../x" or an absolute path.
     private static bool IsValidName(string name) =>

@@ -179,6 +179,13 @@ internal sealed class ContentParser
             return new ConstantValue(location, null);
         }
         type = Nullable.GetUnderlyingType(type) ?? type;
+        if (_loader.IsAssetType(type))
+        {
+            var name = _doc.String(node, field);
+            if (string.IsNullOrWhiteSpace(name))
+                throw _doc.Error(node, field, $"expected the name of a {type.Name}");
+            return new ConstantValue(location, _loader.ResolveAsset(type, name, location));
+        }
         if (YamlDocumentReader.IsConvertible(type))
             return new ConstantValue(location, _doc.Convert(node, type, field));
         if (ReferenceValue.IsReferenceType(type))

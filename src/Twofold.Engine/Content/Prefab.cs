@@ -6,11 +6,24 @@ namespace Twofold.Engine.Content;
 /// <summary>A checked prefab file; each <see cref="Instantiate"/> makes a new copy of its objects.</summary>
 public sealed class Prefab
 {
-    private readonly PrefabModel _model;
+    private readonly ContentLoader _loader;
+    private PrefabModel? _model;
 
-    internal Prefab(PrefabModel model) => _model = model;
+    // The model is null for a prefab handed out while its own file was still being read (it names itself).
+    internal Prefab(ContentLoader loader, string name, PrefabModel? model)
+    {
+        _loader = loader;
+        Name = name;
+        _model = model;
+    }
 
-    public string Name => _model.Name;
+    public string Name { get; }
+
+    private PrefabModel Model => _model ??= _loader.GetPrefabModel(Name, null);
+
+    internal bool IsRead => _model is not null;
+
+    internal void Complete(PrefabModel model) => _model ??= model;
 
     /// <summary>
     /// Makes a copy under <paramref name="parent"/> (or as a root of the active scene), sets its fields, then wires
@@ -28,8 +41,9 @@ public sealed class Prefab
         BuiltNode built;
         try
         {
-            built = ContentBuilder.Create(world, _model.Root, parent, scene);
+            built = ContentBuilder.Create(world, Model.Root, parent, scene);
             ContentBuilder.Fill(built, BuildScope.ForPrefab(built.Object));
+            ContentBuilder.ValidateAnimators(built);
         }
         catch
         {
@@ -49,5 +63,5 @@ public sealed class Prefab
         return root;
     }
 
-    public override string ToString() => _model.File;
+    public override string ToString() => _model?.File ?? ContentLoader.PrefabPath(Name);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twofold.Engine.Mathematics;
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Twofold.Engine.Content;
@@ -45,7 +46,11 @@ public sealed class YamlDocumentReader
     }
 
     /// <summary>Parses YAML text; <paramref name="file"/> is the name used in messages.</summary>
-    public static YamlDocumentReader Parse(string file, string text)
+    public static YamlDocumentReader Parse(string file, string text) =>
+        ParseOrEmpty(file, text) ?? throw new ContentException(file, 0, "", "the file is empty");
+
+    /// <summary>Like <see cref="Parse"/>, for files that may be empty (no document at all): null for those.</summary>
+    public static YamlDocumentReader? ParseOrEmpty(string file, string text)
     {
         var stream = new YamlStream();
         try
@@ -55,7 +60,9 @@ public sealed class YamlDocumentReader
         catch (YamlException ex) when (ex.Message.StartsWith(DuplicateKey, StringComparison.Ordinal))
         {
             var key = ex.Message[DuplicateKey.Length..];
-            throw new ContentException(file, (int)ex.Start.Line, key, $"the key '{key}' is given twice in one mapping", ex);
+            var first = FirstLineOfRepeatedKey(text, key);
+            var where = first > 0 ? $" (first on line {first})" : "";
+            throw new ContentException(file, (int)ex.Start.Line, key, $"the key '{key}' is given twice in one mapping{where}", ex);
         }
         catch (YamlException ex)
         {
@@ -71,7 +78,7 @@ public sealed class YamlDocumentReader
             throw new ContentException(file, LineReached(text), "", "malformed YAML: the text cannot be read as YAML here", ex);
         }
         if (stream.Documents.Count == 0)
-            throw new ContentException(file, 0, "", "the file is empty");
+            return null;
         if (stream.Documents.Count > 1)
             throw new ContentException(file, LineOf(stream.Documents[1].RootNode), "", "a content file holds one YAML document");
         return new YamlDocumentReader(file, stream.Documents[0].RootNode);
@@ -139,6 +146,16 @@ public sealed class YamlDocumentReader
 
     public string String(YamlNode node, string field) => (string)Convert(node, typeof(string), field)!;
 
+    /// <summary>A scalar's text as written ("~" stays "~"; an empty value is "").</summary>
+    public string Text(YamlNode node, string field) => Scalar(node, field).Value ?? "";
+
+    /// <summary>A scalar's text, which must not be empty (a name, a method, a file).</summary>
+    public string NonEmptyString(YamlNode node, string field)
+    {
+        var text = Text(node, field);
+        return text.Length > 0 ? text : throw Error(node, field, "must not be empty");
+    }
+
     public int Int(YamlNode node, string field) => (int)Convert(node, typeof(int), field)!;
 
     public float Float(YamlNode node, string field) => (float)Convert(node, typeof(float), field)!;
@@ -202,6 +219,43 @@ public sealed class YamlDocumentReader
     /// <summary>Whether <see cref="Convert"/> reads this type.</summary>
     public static bool IsConvertible(Type type) =>
         ScalarConverter.IsSimple(type) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Color);
+
+    // YamlDotNet names only the second use of a key; walking the events finds the first, so both can be named.
+    // Each open mapping keeps the keys seen so far and whether its next node is a key or a value.
+    private static int FirstLineOfRepeatedKey(string text, string key)
+    {
+        var open = new Stack<(Dictionary<string, int>? Keys, bool AtKey)>();
+        var parser = new Parser(new StringReader(text));
+        try
+        {
+            while (parser.MoveNext())
+            {
+                var e = parser.Current!;
+                if (e is MappingEnd or SequenceEnd)
+                {
+                    open.Pop();
+                    continue;
+                }
+                if (e is not (YamlDotNet.Core.Events.Scalar or MappingStart or SequenceStart or AnchorAlias))
+                    continue;
+                if (open.Count > 0 && open.Peek().Keys is { } keys)
+                {
+                    var atKey = open.Pop().AtKey;
+                    open.Push((keys, !atKey));
+                    if (atKey && e is YamlDotNet.Core.Events.Scalar scalar && !keys.TryAdd(scalar.Value, (int)scalar.Start.Line) && scalar.Value == key)
+                        return keys[key];
+                }
+                if (e is MappingStart)
+                    open.Push((new Dictionary<string, int>(StringComparer.Ordinal), true));
+                else if (e is SequenceStart)
+                    open.Push((null, false));
+            }
+        }
+        catch (Exception ex) when (ex is YamlException or InvalidOperationException)
+        {
+        }
+        return 0;
+    }
 
     private static int LineReached(string text)
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Twofold.Engine.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Twofold.Engine.Mail;
@@ -85,29 +84,25 @@ public static class MailSettingsSource
 
     private static void ReadFile(string file, Dictionary<string, (string, string, int)> values)
     {
-        var stream = new YamlStream();
+        string text;
         try
         {
-            using var reader = new StreamReader(file);
-            stream.Load(reader);
+            text = File.ReadAllText(file);
         }
-        catch (YamlException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(file, (int)ex.Start.Line, "", ex.Message, ex);
+            throw new ContentException(file, 0, "", "cannot be read: " + ex.Message, ex);
         }
-        if (stream.Documents.Count == 0)
+        var doc = YamlDocumentReader.ParseOrEmpty(file, text);
+        if (doc is null || YamlDocumentReader.IsNull(doc.Root))
             return;
-        if (stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw new ContentException(file, (int)stream.Documents[0].RootNode.Start.Line, "", "mail settings are a mapping of fields to values");
-        foreach (var (keyNode, valueNode) in root.Children)
+        if (doc.Root is not YamlMappingNode root)
+            throw doc.Error(doc.Root, "", "mail settings are a mapping of fields to values");
+        foreach (var (key, keyNode, valueNode) in doc.Entries(root, ""))
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? "";
-            var line = (int)keyNode.Start.Line;
             if (!_fields.Contains(key, StringComparer.Ordinal))
-                throw new ContentException(file, line, key, $"no such setting (known: {string.Join(", ", _fields)})");
-            if (valueNode is not YamlScalarNode { Value: { } value })
-                throw new ContentException(file, (int)valueNode.Start.Line, key, "must be a single value");
-            values[key] = (value, file, line);
+                throw doc.Error(keyNode, key, $"no such setting (known: {string.Join(", ", _fields)})");
+            values[key] = (doc.Text(valueNode, key), file, YamlDocumentReader.LineOf(keyNode));
         }
     }
 

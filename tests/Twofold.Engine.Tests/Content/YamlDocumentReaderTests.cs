@@ -40,6 +40,7 @@ public sealed class YamlDocumentReaderTests
     [InlineData("", 0, "empty")]
     [InlineData("a: [1, 2\nb: 3\n", 2, "malformed YAML")]
     [InlineData("a: 1\na: 2\n", 2, "given twice")]
+    [InlineData("b: 0\nc:\n  d: [1, { b: 2 }]\n  b: 3\n  b: 4\n", 5, "the key 'b' is given twice in one mapping (first on line 4)")]
     [InlineData("a: 1\n---\nb: 2\n", 3, "one YAML document")]
     public void Unreadable_text_is_a_content_error_with_its_line(string text, int line, string problem)
     {

@@ -117,7 +117,7 @@ public sealed class LocalizationServiceTests : IDisposable
 
     public static TheoryData<string, int, string, string> BadTables() => new()
     {
-        { "A: one\nB: two\nA: three\n", 3, "A", "duplicate key (first defined on line 1)" },
+        { "A: one\nB: two\nA: three\n", 3, "A", "given twice in one mapping (first on line 1)" },
         { "A: one\nB:\n  - x\n", 3, "B", "the value is a list" },
         { "A: one\nB: { x: 1 }\n", 2, "B", "the value is a mapping" },
         { "A:\nB: two\n", 1, "A", "the value is empty" },

@@ -55,6 +55,8 @@ public sealed class PickUpItemTests
         Assert.True(item.Path.SceneObject.ActiveSelf); // the path stays, disabled
         Assert.Equal(Key, run.Store.GetString("PickedItemsData__listOfPicked"));
         Assert.Equal(Key, run.Store.GetString("InventoryData__store"));
+        item.PickUp.Show(true); // the scene's own idea of a hanging key no longer matters
+        Assert.False(item.PickUp.SceneObject.ActiveSelf);
 
         var again = new GameRun(run.Store).LaunchAndSkip();
         var same = Place(again, Key);
@@ -148,5 +150,30 @@ public sealed class PickUpItemTests
 
         Assert.False(item.PickUp.SceneObject.ActiveSelf);
         Assert.True(other.PickUp.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Sen_walks_the_prefab_path_to_the_item_and_picks_it_up_in_his_sequence()
+    {
+        var run = new GameRun().LaunchAndSkip();
+        var loader = run.World.Instances.Get<ContentLoader>()!;
+        var sen = loader.GetPrefab("players/Sen").Instantiate(run.World).GetBehaviourInChildren<PlayerSen>()!;
+        run.Get<PlayersController>().Sen = sen; // story scenes bring him; the controller found none at start
+        run.World.StepFrames(1);
+        sen.Active = true;
+        sen.SetOnSceneScale(1f);
+        sen.SetY(0f);
+        var item = Place(run, Key);
+        item.Path.points_v2[0].point = new System.Numerics.Vector2(30f, 0f);
+        run.World.StepFrames(1);
+
+        item.Path.OnToch();
+
+        Assert.True(run.World.StepUntil(() => item.Calls.Count > 0, 1200));
+        Assert.Equal(new[] { "success" }, item.Calls);
+        Assert.InRange(sen.Transform.Position.X, 25f, 35f);
+        Assert.Equal("SeqPickUp", sen.MoveController!.Animator!.CurrentStateName);
+        Assert.Equal(new[] { Key }, Strip(run));
+        Assert.False(item.PickUp.SceneObject.ActiveSelf);
     }
 }

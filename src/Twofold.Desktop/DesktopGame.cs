@@ -6,6 +6,7 @@ using Twofold.Desktop.Art;
 using Twofold.Desktop.Debug;
 using Twofold.Desktop.Drawing;
 using Twofold.Desktop.Text;
+using Twofold.Desktop.Video;
 using Twofold.Desktop.Window;
 using Twofold.Engine;
 using Twofold.Engine.Hosting.Scripting;
@@ -36,6 +37,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private InterfaceRenderer? _interface;
     private ProgressBar? _progressBar;
     private PhysicsOverlay? _physicsOverlay;
+    private VideoPainter? _videoPainter;
     private KeyboardState _previousKeys;
     private readonly MouseContacts _mouse;
     private readonly KeyboardFeed _keyboard;
@@ -109,6 +111,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets, _interface);
         _progressBar = new ProgressBar(GraphicsDevice);
         _physicsOverlay = new PhysicsOverlay(GraphicsDevice, _batch);
+        _videoPainter = new VideoPainter(GraphicsDevice, _batch, _textures, _targets, _fonts);
     }
 
     protected override void UnloadContent()
@@ -164,7 +167,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (last && _options.ScreenshotPath is not null)
         {
             // The picture must show the scene, not a half-loaded one: finish the art first.
-            _renderer.Draw(list, _emptyScreen); // asks for every texture the frame needs
+            DrawScene(list); // asks for every texture the frame needs
             _textures.Finish();
         }
         DrawScene(list);
@@ -211,9 +214,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
-    /// <summary>The draw list onto the back buffer, with the physics overlay over it when shown.</summary>
+    /// <summary>Films into their textures, then the draw list onto the back buffer, with the physics overlay over it when shown.</summary>
     private void DrawScene(DrawList list)
     {
+        _videoPainter?.Paint(_world); // first: sprites and images may show the films
         _renderer!.Draw(list, _emptyScreen);
         var parameters = GraphicsDevice.PresentationParameters;
         _physicsOverlay?.Draw(_world, list, parameters.BackBufferWidth, parameters.BackBufferHeight);

@@ -32,6 +32,7 @@ internal sealed class VideoPainter
     private readonly RenderTargets _targets;
     private readonly FontLibrary _fonts;
     private readonly Dictionary<VideoPlayer, Painted> _painted = new(ReferenceEqualityComparer.Instance);
+    private readonly List<VideoPlayer> _players = new();
     private readonly List<VideoPlayer> _gone = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
@@ -50,7 +51,7 @@ internal sealed class VideoPainter
     /// <summary>Paints every player whose frame changed; leaves the back buffer as the render target.</summary>
     public void Paint(World world)
     {
-        var players = world.FindObjectsOfType<VideoPlayer>();
+        var players = FindPlayers(world);
         var painted = false;
         foreach (var player in players)
         {
@@ -68,6 +69,19 @@ internal sealed class VideoPainter
         if (painted)
             _device.SetRenderTarget(null);
         Forget(players);
+    }
+
+    /// <summary>The active players of every scene, into one reused list (the world's own search makes a new list each call).</summary>
+    private List<VideoPlayer> FindPlayers(World world)
+    {
+        _players.Clear();
+        foreach (var scene in world.Scenes.AllWithObjects())
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+                roots[i].GetBehavioursInChildren(_players);
+        }
+        return _players;
     }
 
     private bool PaintFrame(World world, VideoPlayer player, RenderTarget2D target)

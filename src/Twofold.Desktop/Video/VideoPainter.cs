@@ -87,8 +87,9 @@ internal sealed class VideoPainter
     private bool PaintFrame(World world, VideoPlayer player, RenderTarget2D target)
     {
         _device.SetRenderTarget(target);
-        _device.Clear(_filmBackground);
         var elements = player.Elements;
+        // A film is opaque; with nothing presented (stopped before its first frame) the texture stays clear.
+        _device.Clear(elements.Count == 0 ? XnaColor.Transparent : _filmBackground);
         if (elements.Count == 0)
             return true;
         var complete = true;

@@ -137,7 +137,9 @@ internal sealed class VideoPainter
     private void DrawText(LocalizationService? localization, in VideoElement element, XnaVector2 at, float rotation, XnaColor tint, int height)
     {
         var layer = element.Layer;
-        var text = layer.TextTable is { } table && localization is not null ? localization.GetString(table, layer.TextKey!) : layer.Content;
+        // Without a string service a table text shows its key, as a missing entry would.
+        var text = layer.TextTable is not { } table ? layer.Content
+            : localization is not null ? localization.GetString(table, layer.TextKey!) : layer.TextKey!;
         if (text.Length == 0 || _fonts.Get(null, Math.Clamp(height / 15f, FontLibrary.MinSize, FontLibrary.MaxSize)) is not { } font)
             return;
         var measured = font.MeasureString(text);

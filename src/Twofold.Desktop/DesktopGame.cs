@@ -3,8 +3,10 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Twofold.Desktop.Art;
+using Twofold.Desktop.Debug;
 using Twofold.Desktop.Drawing;
 using Twofold.Desktop.Text;
+using Twofold.Desktop.Video;
 using Twofold.Desktop.Window;
 using Twofold.Engine;
 using Twofold.Engine.Hosting.Scripting;
@@ -34,6 +36,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private FontLibrary? _fonts;
     private InterfaceRenderer? _interface;
     private ProgressBar? _progressBar;
+    private PhysicsOverlay? _physicsOverlay;
+    private VideoPainter? _videoPainter;
     private KeyboardState _previousKeys;
     private readonly MouseContacts _mouse;
     private readonly KeyboardFeed _keyboard;
@@ -106,10 +110,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _interface = new InterfaceRenderer(GraphicsDevice, _batch, _textures, _targets, _fonts);
         _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets, _interface);
         _progressBar = new ProgressBar(GraphicsDevice);
+        _physicsOverlay = new PhysicsOverlay(GraphicsDevice, _batch);
+        _videoPainter = new VideoPainter(GraphicsDevice, _batch, _textures, _targets, _fonts);
     }
 
     protected override void UnloadContent()
     {
+        _physicsOverlay?.Dispose();
         _progressBar?.Dispose();
         _interface?.Dispose();
         _fonts?.Dispose();
@@ -144,6 +151,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        // Read from the world's keyboard, so a script's "key F3" toggles it as the real key does.
+        if (_physicsOverlay is not null && KeyboardInput.Of(_world).WasPressed(Key.F3))
+            _physicsOverlay.Visible = !_physicsOverlay.Visible;
         _textures?.Drain();
         base.Update(gameTime);
     }
@@ -157,10 +167,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (last && _options.ScreenshotPath is not null)
         {
             // The picture must show the scene, not a half-loaded one: finish the art first.
-            _renderer.Draw(list, _emptyScreen); // asks for every texture the frame needs
+            DrawScene(list); // asks for every texture the frame needs
             _textures.Finish();
         }
-        _renderer.Draw(list, _emptyScreen);
+        DrawScene(list);
         if (_textures.Pending > 0 && _textures.PendingSeconds > 0.5)
         {
             GraphicsDevice.Clear(_emptyScreen);
@@ -174,7 +184,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             {
                 // As for the last frame: the picture shows the scene, not a half-loaded one.
                 _textures.Finish();
-                _renderer.Draw(list, _emptyScreen);
+                DrawScene(list);
             }
             SaveScreenshot(requested);
             if (_exitAfterDraw)
@@ -202,6 +212,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    /// <summary>Films into their textures, then the draw list onto the back buffer, with the physics overlay over it when shown.</summary>
+    private void DrawScene(DrawList list)
+    {
+        _videoPainter?.Paint(_world); // first: sprites and images may show the films
+        _renderer!.Draw(list, _emptyScreen);
+        var parameters = GraphicsDevice.PresentationParameters;
+        _physicsOverlay?.Draw(_world, list, parameters.BackBufferWidth, parameters.BackBufferHeight);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

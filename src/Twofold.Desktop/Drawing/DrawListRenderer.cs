@@ -105,6 +105,8 @@ internal sealed class DrawListRenderer
             {
                 if (renderTexture == view.Target)
                     continue; // a camera cannot show its own picture while drawing it
+                if (!renderTexture.IsCreated)
+                    continue; // released or never drawn: nothing to show, and showing it must not make it again
                 texture = _targets.Get(renderTexture);
                 source = texture.Bounds;
             }

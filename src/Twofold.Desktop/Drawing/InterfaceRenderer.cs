@@ -98,6 +98,8 @@ internal sealed class InterfaceRenderer : IDisposable
         Rectangle source;
         if (sprite.Texture is { } renderTexture)
         {
+            if (!renderTexture.IsCreated)
+                return; // released or never drawn: nothing to show, and showing it must not make it again
             texture = _targets.Get(renderTexture);
             source = texture.Bounds;
         }

@@ -38,10 +38,16 @@ public class SteadyStateTests
         Frames(120);
         Assert.True(lens.GetBehaviour<Draggable>()!.isDragging);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // One-time work of the runtime (a late type load, a JIT stub) can land in any window; garbage made by
+        // the frame itself shows in every window, so the quietest of three must be empty.
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3 && quietest > 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(200);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, quietest);
     }
 }

@@ -226,15 +226,25 @@ public class Connector : Draggable, ITriggerHandler
         _enableExitTrigger = false;
         var elapsed = 0f;
         var distance = 9999999f;
+        var previous = body.Position;
         while (true)
         {
-            distance = Vector2.Distance(body.Position, _target(pin));
-            if (joint is not null && distance < PIN_CAPTURE_DISTANCE)
+            var point = _target(pin);
+            var position = body.Position;
+            distance = Vector2.Distance(position, point);
+            // The pull is so stiff that one physics step can carry the plug clean past the socket point, so the
+            // whole way since the last step counts; a captured plug is put on the point itself.
+            if (joint is not null && _distanceToSegment(point, previous, position) < PIN_CAPTURE_DISTANCE)
             {
+                body.Velocity = Vector2.Zero;
+                var z = Transform.Position.Z;
+                Transform.Position = new Vector3(point, z);
+                distance = 0f;
                 body.Constraints |= RigidbodyConstraints2D.FreezePosition;
                 _removePinJoint(joint);
                 joint = null;
             }
+            previous = position;
             if (joint is null && !_rotateToNormal)
                 break;
             elapsed += World.Time.FixedDeltaTime;
@@ -318,6 +328,14 @@ public class Connector : Draggable, ITriggerHandler
     {
         var p = pin.connectorPosition?.Position ?? pin.Transform.Position;
         return new Vector2(p.X, p.Y);
+    }
+
+    private static float _distanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(point, a + ab * t);
     }
 
     private static float _wrapAngle(float degrees)

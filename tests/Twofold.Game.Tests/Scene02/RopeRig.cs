@@ -15,9 +15,9 @@ public sealed class RopeRig
 {
     public const double Frame = 1d / 60d;
 
-    public RopeRig(RecordingPreferences? store = null, Action<GameData>? prepare = null)
+    public RopeRig(RecordingPreferences? store = null, Action<GameData>? prepare = null, int seed = 1)
     {
-        T = new TestWorld(store: store);
+        T = new TestWorld(seed, store);
         var core = World.CreateObject("SceneCore");
         core.AddBehaviour<InputManager>();
         core.AddBehaviour<TouchController>();
@@ -32,6 +32,7 @@ public sealed class RopeRig
         new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(World);
         var root = GameContent.AddContent(World).GetPrefab("scene02/RopePuzzle").Instantiate(World);
         Puzzle = root.GetBehaviour<Controller>()!;
+        Puzzle.OnShow(); // as the scene does when it is shown
         Step();
     }
 
@@ -46,6 +47,17 @@ public sealed class RopeRig
     public Controller Puzzle { get; }
 
     public Connector Plug(int rope) => Puzzle.Ropes.Single(r => r.connector!.index == rope).connector!;
+
+    public IEnumerable<Connector> Plugs => Puzzle.Ropes.Select(r => r.connector!);
+
+    /// <summary>The saved records as a restart would read them from the store.</summary>
+    public Scene02Data Saved()
+    {
+        World.MakeCurrent();
+        var saved = new Scene02Data();
+        saved.Load();
+        return saved;
+    }
 
     public Pin Pin(int socket) => Puzzle.Pins.Single(p => p.index == socket);
 

@@ -71,21 +71,21 @@ public class RopePuzzleTests
                 rig.Release();
                 break;
             case Miss.PushedUpFromBelow:
-            {
-                // Under the socket and straight up: the socket pulls downwards, so the plug is never taken.
-                var start = RopeRig.At(plug);
-                var below = RopeRig.Point(pin) + new Vector2(0f, -6f);
-                rig.Press(plug);
-                rig.MoveFinger(start, new Vector2(start.X, below.Y), 20);
-                rig.MoveFinger(new Vector2(start.X, below.Y), below, 30);
-                rig.StepUntil(() => Vector2.Distance(RopeRig.At(plug), below) < 1f, 240);
-                rig.MoveFinger(below, RopeRig.Point(pin) + new Vector2(0f, 1f), 20);
-                Assert.True(plug.isInserting);
-                rig.Release();
-                Assert.True(rig.Settle(plug));
-                Assert.Contains(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("_moveToPin. Not pinned by time. Remaining distance: "));
-                break;
-            }
+                {
+                    // Under the socket and straight up: the socket pulls downwards, so the plug is never taken.
+                    var start = RopeRig.At(plug);
+                    var below = RopeRig.Point(pin) + new Vector2(0f, -6f);
+                    rig.Press(plug);
+                    rig.MoveFinger(start, new Vector2(start.X, below.Y), 20);
+                    rig.MoveFinger(new Vector2(start.X, below.Y), below, 30);
+                    rig.StepUntil(() => Vector2.Distance(RopeRig.At(plug), below) < 1f, 240);
+                    rig.MoveFinger(below, RopeRig.Point(pin) + new Vector2(0f, 1f), 20);
+                    Assert.True(plug.isInserting);
+                    rig.Release();
+                    Assert.True(rig.Settle(plug));
+                    Assert.Contains(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("_moveToPin. Not pinned by time. Remaining distance: "));
+                    break;
+                }
             case Miss.SocketAlreadyFull:
                 rig.DragInto(rig.Plug(4), pin);
                 Assert.True(rig.Settle(rig.Plug(4)));

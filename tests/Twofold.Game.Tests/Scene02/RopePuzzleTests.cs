@@ -168,6 +168,23 @@ public class RopePuzzleTests
         Assert.Equal([2, 0, 0, 0], rig.Saved().pazzleState);
     }
 
+    [Fact]
+    public void A_saved_plug_that_cannot_reach_its_socket_within_two_seconds_starts_hanging_and_its_entry_is_cleared()
+    {
+        var rig = new RopeRig(
+            prepare: data => data.Scene02.pazzleState = [0, 0, 3, 0],
+            beforeStart: puzzle => puzzle.Ropes[2].connector!.currentRigidbody!.BodyType = RigidbodyType2D.Static);
+        rig.Step(100); // 1.67 s: still trying
+        Assert.False(rig.Puzzle.allInited);
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 60));
+        Assert.Contains(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("[Scene02.Connector: 3] _moveToPinAsHuman. Not pinned by time. Remaining distance: "));
+        Assert.False(rig.Plug(3).isPinned);
+        Assert.True(rig.Plug(3).enabledDrag);
+        Assert.False(rig.Pin(3).isOccupied);
+        Assert.True(rig.Puzzle.BottomCollider!.ActiveSelf);
+        Assert.Equal([0, 0, 0, 0], rig.Saved().pazzleState);
+    }
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3 };
 
     [Theory]

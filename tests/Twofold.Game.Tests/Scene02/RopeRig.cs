@@ -15,7 +15,7 @@ public sealed class RopeRig
 {
     public const double Frame = 1d / 60d;
 
-    public RopeRig(RecordingPreferences? store = null, Action<GameData>? prepare = null, int seed = 1)
+    public RopeRig(RecordingPreferences? store = null, Action<GameData>? prepare = null, int seed = 1, Action<Controller>? beforeStart = null)
     {
         T = new TestWorld(seed, store);
         var core = World.CreateObject("SceneCore");
@@ -33,6 +33,7 @@ public sealed class RopeRig
         var root = GameContent.AddContent(World).GetPrefab("scene02/RopePuzzle").Instantiate(World);
         Puzzle = root.GetBehaviour<Controller>()!;
         Puzzle.OnShow(); // as the scene does when it is shown
+        beforeStart?.Invoke(Puzzle);
         Step();
     }
 

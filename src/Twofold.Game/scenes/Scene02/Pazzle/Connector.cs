@@ -194,6 +194,8 @@ public class Connector : Draggable, ITriggerHandler
         {
             log.W("_moveToPinAsHuman. Not pinned by time. Remaining distance: " + distance);
             _forcedRollback();
+            // The saved entry would still name this plug, and count towards a solution while the plug hangs.
+            _clearSavedEntry(pin);
             _controller?.ConnectorOnInit(this, null);
         }
         else
@@ -294,6 +296,13 @@ public class Connector : Draggable, ITriggerHandler
             return;
         }
         pin.Release();
+    }
+
+    private void _clearSavedEntry(Pin pin)
+    {
+        var state = DATA?.Scene02.pazzleState;
+        if (state is not null && pin.index >= 1 && pin.index <= state.Count && state[pin.index - 1] == index)
+            pin.Release();
     }
 
     private TargetJoint2D _addPinJoint(Vector2 target, float frequency, float maxForce)

@@ -65,6 +65,29 @@ public class PazzleClosingTests
         Assert.Equal(0, _ui.OnClickBack.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_room_shows_its_light_and_the_red_symbol_of_the_tower_code_exactly_when_the_ropes_are_connected(bool connected)
+    {
+        var w = _t.World;
+        _data.Scene02.IsConnected = connected;
+        _data.Pazzles.scene17 = [3, 1];
+        _scene.Ligth = w.CreateObject("Light");
+        var dial = w.CreateObject("RedSymbol");
+        for (var i = 0; i < 4; i++)
+            w.CreateObject("Symbol" + i, dial);
+        _scene.leftRedSymbol = dial;
+
+        var init = _scene.Init("Scene01");
+        Assert.True(w.StepUntil(() => init.IsCompleted, 10));
+        Assert.True(_scene.isCompleted());
+
+        Assert.Equal(connected, _scene.Ligth.ActiveSelf);
+        Assert.Equal(connected, dial.ActiveSelf);
+        Assert.Equal([false, false, true, false], dial.Children.Select(c => c.ActiveSelf));
+    }
+
     [Fact]
     public void A_solved_closing_plays_the_dialogue_and_counts_no_attempt()
     {

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Scene02.Pazzle;
+using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Physics;
+
+namespace Twofold.Game.Tests.Scene02;
+
+public class RopePuzzleTests
+{
+    private static void AssertHanging(RopeRig rig, Connector plug, bool falls = true)
+    {
+        Assert.False(plug.isPinned);
+        Assert.False(plug.isInserting);
+        Assert.True(plug.enabledDrag);
+        var body = plug.currentRigidbody!;
+        Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
+        Assert.Equal(1f, body.GravityScale);
+        Assert.Equal(plug.SpringFrequencyOnIdle, plug.springJoint!.Frequency);
+        if (falls)
+            Assert.True(rig.StepUntil(() => RopeRig.At(plug).Y < -5f, 300), "the plug falls back and hangs");
+    }
+
+    [Fact]
+    public void A_plug_dragged_into_a_free_socket_is_pulled_in_pinned_and_saved_at_once()
+    {
+        var rig = new RopeRig();
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 5));
+        Assert.True(rig.Puzzle.BottomCollider!.ActiveSelf);
+        var plug = rig.Plug(1);
+        var pin = rig.Pin(4);
+        Assert.Equal(plug.SpringFrequencyOnIdle, plug.springJoint!.Frequency);
+
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+
+        Assert.True(plug.isPinned);
+        Assert.Same(pin, plug.currentPin);
+        Assert.True(pin.isOccupied);
+        Assert.True(pin.connectorCollider!.ActiveSelf, "a full socket keeps the other plugs out");
+        Assert.Equal(RigidbodyType2D.Static, plug.currentRigidbody!.BodyType);
+        Assert.Equal(plug.SpringFrequencyOnPin, plug.springJoint.Frequency);
+        Assert.True(Vector2.Distance(RopeRig.Point(pin), RopeRig.At(plug)) < 0.5f);
+        Assert.Equal([0, 0, 0, 1], rig.Saved().pazzleState);
+        Assert.Contains(rig.T.Sink.Lines, l => l.Text.Contains("[Scene02.Connector: 1] Connected by angel: "));
+        Assert.Null(plug.GetBehaviour<TargetJoint2D>() is { IsAlive: true, Enabled: true } j ? j : null);
+    }
+
+    public enum Miss
+    {
+        ReleasedInTheOpen,
+        PushedUpFromBelow,
+        SocketAlreadyFull,
+    }
+
+    [Theory]
+    [InlineData(Miss.ReleasedInTheOpen)]
+    [InlineData(Miss.PushedUpFromBelow)]
+    [InlineData(Miss.SocketAlreadyFull)]
+    public void A_plug_that_misses_a_free_socket_falls_back_and_hangs_and_the_socket_stays_as_it_was(Miss miss)
+    {
+        var rig = new RopeRig();
+        rig.Step(30);
+        var plug = rig.Plug(2);
+        var pin = rig.Pin(3);
+        switch (miss)
+        {
+            case Miss.ReleasedInTheOpen:
+                rig.Press(plug);
+                rig.MoveFinger(RopeRig.At(plug), new Vector2(0f, 8f), 40);
+                rig.Step(30);
+                rig.Release();
+                break;
+            case Miss.PushedUpFromBelow:
+                {
+                    // Under the socket and straight up: the socket pulls downwards, so the plug is never taken.
+                    var start = RopeRig.At(plug);
+                    var below = RopeRig.Point(pin) + new Vector2(0f, -6f);
+                    rig.Press(plug);
+                    rig.MoveFinger(start, new Vector2(start.X, below.Y), 20);
+                    rig.MoveFinger(new Vector2(start.X, below.Y), below, 30);
+                    rig.StepUntil(() => Vector2.Distance(RopeRig.At(plug), below) < 1f, 240);
+                    rig.MoveFinger(below, RopeRig.Point(pin) + new Vector2(0f, 1f), 20);
+                    Assert.True(plug.isInserting);
+                    rig.Release();
+                    Assert.True(rig.Settle(plug));
+                    Assert.Contains(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("_moveToPin. Not pinned by time. Remaining distance: "));
+                    break;
+                }
+            case Miss.SocketAlreadyFull:
+                rig.DragInto(rig.Plug(4), pin);
+                Assert.True(rig.Settle(rig.Plug(4)));
+                rig.DragInto(plug, pin);
+                Assert.False(plug.isInserting);
+                break;
+        }
+
+        var full = miss == Miss.SocketAlreadyFull;
+        AssertHanging(rig, plug, falls: !full);
+        if (full)
+        {
+            rig.Step(60);
+            Assert.True(Vector2.Distance(RopeRig.Point(pin), RopeRig.At(plug)) > 1.5f, "kept out of the full socket");
+            // Picked up again from the full socket's mouth: the other plug's socket must not be freed by it.
+            rig.Press(plug);
+            rig.Release();
+        }
+        Assert.Equal(full, pin.isOccupied);
+        Assert.Equal(full ? [0, 0, 4, 0] : [0, 0, 0, 0], rig.Saved().pazzleState);
+        Assert.Equal(full, rig.Plug(4).isPinned);
+    }
+
+    [Fact]
+    public void Pressing_a_pinned_plug_frees_its_socket_at_once_and_it_goes_back_in_only_after_leaving_the_socket()
+    {
+        var rig = new RopeRig();
+        var plug = rig.Plug(3);
+        var pin = rig.Pin(2);
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+        Assert.Equal([0, 3, 0, 0], rig.Saved().pazzleState);
+
+        rig.Press(plug);
+        Assert.False(pin.isOccupied);
+        Assert.Equal([0, 0, 0, 0], rig.Saved().pazzleState);
+        rig.Step(20); // held where it was: still inside the socket's trigger, yet not taken back
+        Assert.False(plug.isInserting);
+        rig.Release();
+        Assert.False(plug.isPinned);
+
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned);
+        Assert.Equal([0, 3, 0, 0], rig.Saved().pazzleState);
+    }
+
+    [Fact]
+    public void A_restart_puts_the_saved_plugs_back_before_the_floor_and_the_sockets_are_taken()
+    {
+        var first = new RopeRig();
+        first.DragInto(first.Plug(1), first.Pin(4));
+        Assert.True(first.Settle(first.Plug(1)));
+        first.DragInto(first.Plug(2), first.Pin(1));
+        Assert.True(first.Settle(first.Plug(2)));
+
+        var rig = new RopeRig(first.T.Store);
+        Assert.False(rig.Puzzle.allInited);
+        Assert.False(rig.Puzzle.BottomCollider!.ActiveSelf);
+        Assert.False(rig.Pin(4).isOccupied || rig.Pin(1).isOccupied);
+        Assert.False(rig.Plug(1).enabledDrag);
+
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 150));
+        Assert.True(rig.Puzzle.BottomCollider.ActiveSelf);
+        foreach (var (rope, socket) in new[] { (1, 4), (2, 1) })
+        {
+            var plug = rig.Plug(rope);
+            Assert.True(plug.isPinned, "rope " + rope);
+            Assert.True(rig.Pin(socket).isOccupied);
+            Assert.True(Vector2.Distance(RopeRig.Point(rig.Pin(socket)), RopeRig.At(plug)) <= 0.3f);
+            Assert.True(plug.enabledDrag);
+        }
+        Assert.False(rig.Plug(3).isPinned || rig.Plug(4).isPinned);
+        Assert.Equal([2, 0, 0, 1], rig.Saved().pazzleState);
+        Assert.Contains(rig.T.Sink.Lines, l => l.Text.Contains("pinned normal: "));
+
+        // A restored plug leaves its socket like any other.
+        rig.Press(rig.Plug(1));
+        Assert.False(rig.Pin(4).isOccupied);
+        Assert.Equal([2, 0, 0, 0], rig.Saved().pazzleState);
+    }
+
+    [Fact]
+    public void A_saved_plug_that_cannot_reach_its_socket_within_two_seconds_starts_hanging_and_its_entry_is_cleared()
+    {
+        var rig = new RopeRig(
+            prepare: data => data.Scene02.pazzleState = [0, 0, 3, 0],
+            beforeStart: puzzle => puzzle.Ropes[2].connector!.currentRigidbody!.BodyType = RigidbodyType2D.Static);
+        rig.Step(100); // 1.67 s: still trying
+        Assert.False(rig.Puzzle.allInited);
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 60));
+        Assert.Contains(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("[Scene02.Connector: 3] _moveToPinAsHuman. Not pinned by time. Remaining distance: "));
+        Assert.False(rig.Plug(3).isPinned);
+        Assert.True(rig.Plug(3).enabledDrag);
+        Assert.False(rig.Pin(3).isOccupied);
+        Assert.True(rig.Puzzle.BottomCollider!.ActiveSelf);
+        Assert.Equal([0, 0, 0, 0], rig.Saved().pazzleState);
+    }
+
+    public static TheoryData<int> Seeds => new() { 1, 2, 3 };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Every_rope_in_the_socket_the_generated_code_names_solves_the_puzzle_and_a_swap_undoes_it(int seed)
+    {
+        var rig = new RopeRig(seed: seed);
+        var code = rig.Data.Pazzles.scene01;
+        Assert.Equal(4, code.Count);
+        Assert.False(rig.Puzzle.lights!.ActiveSelf);
+
+        // Inserted from the last code value back, so the order of insertion differs from the code's own.
+        foreach (var value in Enumerable.Reverse(code))
+        {
+            var plug = rig.Plug(value / 10);
+            rig.DragInto(plug, rig.Pin(value % 10));
+            Assert.True(rig.Settle(plug));
+            Assert.True(plug.isPinned, "rope " + value / 10);
+            Assert.Equal(value == code[0], rig.Data.Scene02.IsConnected);
+        }
+        Assert.True(rig.Puzzle.lights.ActiveSelf);
+        Assert.True(rig.Saved().IsConnected);
+        Assert.True(rig.Saved().rateTheGameShown);
+
+        // Taking one rope out breaks the connection, and so does a rope in another rope's socket.
+        var a = rig.Plug(code[0] / 10);
+        var b = rig.Plug(code[1] / 10);
+        rig.Press(a);
+        rig.MoveFinger(RopeRig.At(a), new Vector2(-12f, 9f), 40);
+        rig.Release();
+        Assert.False(rig.Saved().IsConnected);
+        Assert.False(rig.Puzzle.lights.ActiveSelf);
+        rig.Press(b);
+        rig.MoveFinger(RopeRig.At(b), new Vector2(12f, 9f), 40);
+        rig.Release();
+        rig.DragInto(a, rig.Pin(code[1] % 10));
+        Assert.True(rig.Settle(a));
+        Assert.True(a.isPinned);
+        Assert.False(rig.Saved().IsConnected);
+        Assert.True(rig.Saved().rateTheGameShown, "the prompt's flag stays once set");
+    }
+}

@@ -61,7 +61,7 @@ public class HintsPanelContentTests
         computer.FindChild("btnPrev")!.GetBehaviour<Button>()!.Click();
         Assert.True(computer.FindChild("Pages/page00")!.ActiveSelf);
         Assert.False(computer.FindChild("Info")!.ActiveSelf);
-        Assert.Equal("Tap the ground to send Sen there, tap the air to send Po. Tap things to use them.",
+        Assert.Equal("Knock on the door's dark screen, then find a way to switch the power on.",
             computer.FindChild("Pages/page00")!.GetBehaviour<Label>()!.Text);
     }
 }

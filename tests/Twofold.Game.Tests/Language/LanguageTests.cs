@@ -71,7 +71,7 @@ public class LanguageTests
 
         Assert.Equal("ru", _strings.SelectedLocale);
         Assert.Equal("Подсказки", title.Text);
-        Assert.StartsWith("Сен может", hint.Text);
+        Assert.StartsWith("Перископу нужен провод", hint.Text);
         Assert.False(_panel.SceneObject.ActiveSelf);
         Assert.Equal(Selected, _ru.text!.Color);
         Assert.Equal(Color.White, _en.text!.Color);

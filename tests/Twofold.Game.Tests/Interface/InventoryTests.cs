@@ -165,6 +165,34 @@ public class InventoryTests
     }
 
     [Fact]
+    public void While_a_key_is_held_a_tap_on_a_scene_object_does_nothing_and_answers_again_once_it_has_landed()
+    {
+        var lever = _run.World.CreateObject("Lever");
+        lever.Tag = "OnTouchAction";
+        lever.Transform.LocalPosition = new Vector3(3f, -2f, 0f);
+        lever.AddBehaviour<Twofold.Engine.Physics.BoxCollider2D>().Size = new Vector2(2f, 2f);
+        var touched = 0;
+        lever.AddBehaviour<OnTouchAction>().OnTouch.Add(() => touched++);
+        var router = _run.Get<TouchController>();
+        var camera = router.MainCamera is { IsAlive: true } c ? c : Twofold.Engine.Rendering.Camera.Main(_run.World)!;
+        var onLever = camera.WorldToScreenPoint(lever.Transform.Position);
+        var (key, at) = HeldKey();
+
+        Drag(at, at + new Vector2(300, 200));
+        router._touch(onLever); // a second finger's tap, as the router gets it
+        Assert.Equal(0, touched);
+
+        _run.World.Input.Release(0);
+        _run.World.StepFrames(1);
+        Assert.True(key.ui!.isReturning);
+        router._touch(onLever); // still on its way back
+        Assert.Equal(0, touched);
+        Assert.True(_run.World.StepUntil(() => !key.ui.isReturning, 120));
+        router._touch(onLever);
+        Assert.Equal(1, touched);
+    }
+
+    [Fact]
     public void A_key_dropped_on_a_key_hole_unlocks_its_floor_and_leaves_the_backpack()
     {
         var (key, at) = HeldKey();

@@ -106,9 +106,12 @@ public class InventoryTests
         Assert.Single(run.LogWith("Item id not found in collection. Item id: Lost_Item"));
     }
 
+    /// <summary>A key in the strip of the open backpack (a closed one has rolled its strip up).</summary>
     private (KeyItem Key, Vector2 At) HeldKey()
     {
         PickUp("KeyGold_F4");
+        _run.UI.BackPack!.Open();
+        Assert.True(_run.World.StepUntil(() => _run.UI.BackPack.state == UIBackPack.EState.OPENED, 60));
         var key = (KeyItem)Occupied.Single().Item!;
         _run.World.StepFrames(1);
         return (key, key.ui!.rectTransform!.ScreenCentre);
@@ -143,7 +146,7 @@ public class InventoryTests
         // While held, the backpack button does nothing.
         var backpack = _run.UI.BackPack!;
         backpack.OnClick();
-        Assert.Equal(UIBackPack.EState.CLOSED, backpack.state);
+        Assert.Equal(UIBackPack.EState.OPENED, backpack.state);
 
         _run.World.Input.Release(0);
         var start = _run.World.Time.TimeAsDouble;

@@ -44,6 +44,20 @@ public class InventoryTests
         Assert.Equal(new[] { 0, 1 }, keys.Select(k => k.elevatorType));
     }
 
+    [Theory]
+    [InlineData("KeyGold_F4", "ui/icons/key_gold")]
+    [InlineData("KeySilver_F2", "ui/icons/key_silver")]
+    [InlineData("Disc_7", "ui/icons/disc")]
+    public void A_copy_in_the_strip_shows_its_templates_icon_untinted(string id, string icon)
+    {
+        Assert.True(PickUp(id));
+
+        var image = Occupied.Single().Item!.GetBehaviour<Image>()!;
+        Assert.Equal(icon, image.Sprite);
+        Assert.Equal(Twofold.Engine.Mathematics.Color.White, image.Color);
+        Assert.True(File.Exists(Path.Combine(GameRun.GameContent.Directory, "art", icon + ".svg")));
+    }
+
     [Fact]
     public void Removing_the_last_disc_of_a_stack_frees_its_slot_behind_the_occupied_ones()
     {

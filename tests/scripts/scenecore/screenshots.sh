@@ -10,9 +10,9 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 cp -r "$root/content" "$work/content"
 cp "$here/Shots.scene.yaml" "$work/content/scenes/"
-seed() { # DATA_DIR SCENE WIDTH HEIGHT: a saved game in that scene, past its first start, and the window size
+seed() { # DATA_DIR SCENE WIDTH HEIGHT: a saved game in that scene with two keys and two discs, and the window size
     mkdir -p "$1"
-    printf 'twofold-preferences 1\nstring GeneralData_DATA_VERSION = 1.0\nstring GeneralData__currentSceneName = %s\nint GeneralData__firstStart = 0\nint GeneralData__skipIntro = 1\nint Window_Height = %s\nint Window_Width = %s\nend\n' "$2" "$4" "$3" > "$1/preferences.txt"
+    printf 'twofold-preferences 1\nstring GeneralData_DATA_VERSION = 1.0\nstring GeneralData__currentSceneName = %s\nint GeneralData__firstStart = 0\nint GeneralData__skipIntro = 1\nstring InventoryData__store = KeyGold_F4,KeySilver_F2,Disc_1,Disc_2\nint Window_Height = %s\nint Window_Width = %s\nend\n' "$2" "$4" "$3" > "$1/preferences.txt"
 }
 for size in 1280x720 1920x1080; do
     mkdir -p "$out/$size"

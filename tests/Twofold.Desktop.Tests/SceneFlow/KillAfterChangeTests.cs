@@ -19,8 +19,7 @@ public class KillAfterChangeTests
     /// <summary>A copy of the game's content with two story scenes, neighbours of each other, and a door between them.</summary>
     private static string AssembleContent(TempDirectory temp)
     {
-        var content = temp.File("content");
-        CopyTree(Path.Combine(GameProcess.RepoRoot, "content"), content);
+        var content = TestContent.CopyOfGameContent(temp);
         File.WriteAllText(Path.Combine(content, "scenes", "KillFirst.scene.yaml"), StoryScene("KillFirst", "KillSecond", door: true));
         File.WriteAllText(Path.Combine(content, "scenes", "KillSecond.scene.yaml"), StoryScene("KillSecond", "KillFirst", door: false));
         return content;
@@ -57,15 +56,6 @@ public class KillAfterChangeTests
                   - name: Sign
 
               """);
-
-    private static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (var dir in Directory.GetDirectories(from))
-            CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
-    }
 
     /// <summary>The saved scene as the file on disk holds it now; the store replaces the file whole, so a read sees one version.</summary>
     private static string? SavedScene(string storePath)

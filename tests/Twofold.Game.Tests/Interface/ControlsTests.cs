@@ -148,7 +148,8 @@ public class ControlsTests
         var backpack = _run.UI.BackPack!;
         var strip = _run.UI.Inventory!.Transform;
         Assert.Equal(UIBackPack.EState.CLOSED, backpack.state);
-        Assert.Equal(0f, strip.LocalScale.X); // the strip is rolled up into the bag
+        Assert.Equal(0f, strip.LocalScale.X); // the strip is rolled up into the bag, out of the way
+        Assert.False(strip.SceneObject.ActiveSelf);
 
         backpack.OnClick();
         Assert.Equal(UIBackPack.EState.OPENING, backpack.state);
@@ -173,6 +174,7 @@ public class ControlsTests
         Assert.Equal(UIBackPack.EState.CLOSING, backpack.state);
         Assert.True(_run.World.StepUntil(() => backpack.state == UIBackPack.EState.CLOSED, 60));
         Assert.Equal(0f, strip.LocalScale.X);
+        Assert.False(strip.SceneObject.ActiveSelf);
     }
 
     [Theory]

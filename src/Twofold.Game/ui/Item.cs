@@ -33,6 +33,12 @@ public class Item : BehaviourEx
     /// <summary>The prefab an on-screen copy is made from.</summary>
     public string prefab = "";
 
+    /// <summary>
+    /// The sprite the on-screen copy shows; empty keeps the prefab's own picture. One prefab serves every key, so
+    /// this is what tells a silver key from a gold one in the strip.
+    /// </summary>
+    public string icon = "";
+
     public UIItem? ui;
 
     public WorldItem? world;
@@ -75,5 +81,12 @@ public class Item : BehaviourEx
         copy.type = type;
         copy.stackableByType = stackableByType;
         copy.InventoryData = InventoryData;
+        if (icon.Length > 0 && copy.GetBehaviour<Twofold.Engine.Interface.Image>() is { } image)
+        {
+            copy.icon = icon;
+            image.Sprite = icon;
+            image.Color = Twofold.Engine.Mathematics.Color.White;
+            image.PreserveAspect = true;
+        }
     }
 }

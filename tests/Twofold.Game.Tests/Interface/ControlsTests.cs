@@ -114,6 +114,8 @@ public class ControlsTests
     public void The_right_stick_ignores_taps_while_sliding_and_the_menu_entry_reverses_an_opening()
     {
         var stick = _run.UI.RightStick!;
+        var entry = stick.SceneObject.FindChild("Menu")!.Transform;
+        Assert.Equal(0f, entry.LocalScale.Y); // the menu entry is folded into the toggle
 
         stick.OnClickOpen();
         Assert.Equal(1f, stick.speed);
@@ -122,12 +124,14 @@ public class ControlsTests
         Assert.Equal(1f, stick.speed);
         Assert.True(_run.World.StepUntil(() => stick.isOpened, 60));
         Assert.Equal(0f, stick.speed);
+        Assert.Equal(1f, entry.LocalScale.Y);
 
         stick.OnClickOpen();
         Assert.Equal(-1f, stick.speed);
         stick.OnClickOpen(); // sliding back: nothing
         Assert.Equal(-1f, stick.speed);
         Assert.True(_run.World.StepUntil(() => !stick.isOpened && stick.speed == 0f, 60));
+        Assert.Equal(0f, entry.LocalScale.Y);
 
         stick.OnClickOpen();
         _run.World.StepFrames(5);
@@ -142,11 +146,15 @@ public class ControlsTests
     public void The_backpack_opens_and_closes_and_a_tap_during_a_move_reverses_it()
     {
         var backpack = _run.UI.BackPack!;
+        var strip = _run.UI.Inventory!.Transform;
         Assert.Equal(UIBackPack.EState.CLOSED, backpack.state);
+        Assert.Equal(0f, strip.LocalScale.X); // the strip is rolled up into the bag, out of the way
+        Assert.False(strip.SceneObject.ActiveSelf);
 
         backpack.OnClick();
         Assert.Equal(UIBackPack.EState.OPENING, backpack.state);
         Assert.True(_run.World.StepUntil(() => backpack.state == UIBackPack.EState.OPENED, 60));
+        Assert.Equal(1f, strip.LocalScale.X);
 
         backpack.OnClick();
         _run.World.StepFrames(6);
@@ -164,6 +172,9 @@ public class ControlsTests
 
         _ = _run.SM.ChangeScene("Scene02"); // a scene change closes it
         Assert.Equal(UIBackPack.EState.CLOSING, backpack.state);
+        Assert.True(_run.World.StepUntil(() => backpack.state == UIBackPack.EState.CLOSED, 60));
+        Assert.Equal(0f, strip.LocalScale.X);
+        Assert.False(strip.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -44,6 +44,20 @@ public class InventoryTests
         Assert.Equal(new[] { 0, 1 }, keys.Select(k => k.elevatorType));
     }
 
+    [Theory]
+    [InlineData("KeyGold_F4", "ui/icons/key_gold")]
+    [InlineData("KeySilver_F2", "ui/icons/key_silver")]
+    [InlineData("Disc_7", "ui/icons/disc")]
+    public void A_copy_in_the_strip_shows_its_templates_icon_untinted(string id, string icon)
+    {
+        Assert.True(PickUp(id));
+
+        var image = Occupied.Single().Item!.GetBehaviour<Image>()!;
+        Assert.Equal(icon, image.Sprite);
+        Assert.Equal(Twofold.Engine.Mathematics.Color.White, image.Color);
+        Assert.True(File.Exists(Path.Combine(GameRun.GameContent.Directory, "art", icon + ".svg")));
+    }
+
     [Fact]
     public void Removing_the_last_disc_of_a_stack_frees_its_slot_behind_the_occupied_ones()
     {
@@ -106,9 +120,12 @@ public class InventoryTests
         Assert.Single(run.LogWith("Item id not found in collection. Item id: Lost_Item"));
     }
 
+    /// <summary>A key in the strip of the open backpack (a closed one has rolled its strip up).</summary>
     private (KeyItem Key, Vector2 At) HeldKey()
     {
         PickUp("KeyGold_F4");
+        _run.UI.BackPack!.Open();
+        Assert.True(_run.World.StepUntil(() => _run.UI.BackPack.state == UIBackPack.EState.OPENED, 60));
         var key = (KeyItem)Occupied.Single().Item!;
         _run.World.StepFrames(1);
         return (key, key.ui!.rectTransform!.ScreenCentre);
@@ -143,7 +160,7 @@ public class InventoryTests
         // While held, the backpack button does nothing.
         var backpack = _run.UI.BackPack!;
         backpack.OnClick();
-        Assert.Equal(UIBackPack.EState.CLOSED, backpack.state);
+        Assert.Equal(UIBackPack.EState.OPENED, backpack.state);
 
         _run.World.Input.Release(0);
         var start = _run.World.Time.TimeAsDouble;
@@ -162,6 +179,34 @@ public class InventoryTests
         Assert.True(key.ui.canDragging);
         Assert.True(travelled < expected / 0.0002 * 0.2); // eased: slow off the mark
         Assert.Equal(new[] { "KeyGold_F4" }, _run.DATA.Inventory.store);
+    }
+
+    [Fact]
+    public void While_a_key_is_held_a_tap_on_a_scene_object_does_nothing_and_answers_again_once_it_has_landed()
+    {
+        var lever = _run.World.CreateObject("Lever");
+        lever.Tag = "OnTouchAction";
+        lever.Transform.LocalPosition = new Vector3(3f, -2f, 0f);
+        lever.AddBehaviour<Twofold.Engine.Physics.BoxCollider2D>().Size = new Vector2(2f, 2f);
+        var touched = 0;
+        lever.AddBehaviour<OnTouchAction>().OnTouch.Add(() => touched++);
+        var router = _run.Get<TouchController>();
+        var camera = router.MainCamera is { IsAlive: true } c ? c : Twofold.Engine.Rendering.Camera.Main(_run.World)!;
+        var onLever = camera.WorldToScreenPoint(lever.Transform.Position);
+        var (key, at) = HeldKey();
+
+        Drag(at, at + new Vector2(300, 200));
+        router._touch(onLever); // a second finger's tap, as the router gets it
+        Assert.Equal(0, touched);
+
+        _run.World.Input.Release(0);
+        _run.World.StepFrames(1);
+        Assert.True(key.ui!.isReturning);
+        router._touch(onLever); // still on its way back
+        Assert.Equal(0, touched);
+        Assert.True(_run.World.StepUntil(() => !key.ui.isReturning, 120));
+        router._touch(onLever);
+        Assert.Equal(1, touched);
     }
 
     [Fact]

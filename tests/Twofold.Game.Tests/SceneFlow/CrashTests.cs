@@ -97,6 +97,39 @@ public class CrashTests
     }
 
     [Fact]
+    public void A_scene_that_never_completes_its_initialisation_crashes_on_its_500th_frame_of_waiting_and_the_wait_goes_on()
+    {
+        var run = new GameRun();
+        run.Code.Add("Scene03", s => s.neverComplete = true);
+        run.LaunchAndSkip();
+        run.Scene("Scene01").SceneObject.FindChild("Door")!.GetBehaviour<NextScene>()!.Next();
+        run.WaitIdle();
+        run.Scene("Scene02").SceneObject.FindChild("ToScene03")!.GetBehaviour<NextScene>()!.Next();
+        var box = run.UI.MessageBoxCRASH!;
+        var from = run.Log.Length;
+        // The manager's "Frame: n" lines of this scene's initialisation, one per frame waited.
+        string[] Waits()
+        {
+            var log = run.Log;
+            var start = Array.FindLastIndex(log, l => l.Contains("Start init scene", StringComparison.Ordinal));
+            return start < from ? [] : log[start..].Where(l => l.Contains("] Frame: ", StringComparison.Ordinal)).ToArray();
+        }
+
+        Assert.True(run.World.StepUntil(() => Waits().Length == 499, 700));
+        Assert.False(box.SceneObject.ActiveInHierarchy);
+        Assert.True(run.World.StepUntil(() => box.SceneObject.ActiveInHierarchy, 2));
+        Assert.Equal(500, Waits().Length);
+        Assert.Equal("ERROR: Scene03x0003", box.txt_errorCode!.Text);
+        Assert.Equal("Endless loading...", box.txt_message!.Text);
+        Assert.True(run.SM.isChanging);
+
+        run.World.StepFrames(20); // the wait goes on behind the box; the crash is raised once
+        Assert.Equal(520, Waits().Length);
+        var analytics = (RecordingAnalytics)run.World.Instances.Get<IAnalyticsService>()!;
+        Assert.Single(analytics.Flushed, e => e.Name == "crashV01");
+    }
+
+    [Fact]
     public void A_long_message_shows_in_full_and_reports_the_end_of_each_of_its_first_three_lines()
     {
         var run = new GameRun().LaunchAndSkip();

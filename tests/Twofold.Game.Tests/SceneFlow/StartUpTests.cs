@@ -17,7 +17,8 @@ public class StartUpTests
         Assert.False(skip.ActiveSelf); // first start: no skip button, even after 2 s
         Assert.True(run.DATA.General.skipIntro);
 
-        // The film ends by itself; the cover fades in, then the saved scene loads.
+        // The film ends by itself (the button never shows on the way); the cover fades in, then the saved scene loads.
+        Assert.True(run.World.StepUntil(() => { Assert.False(skip.ActiveSelf); return !intro.SceneObject.ActiveSelf; }, 2000));
         run.WaitIdle(2000);
 
         Assert.False(intro.SceneObject.ActiveSelf);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Twofold.Engine.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Twofold.Engine.Video;
@@ -35,17 +34,9 @@ internal static class VideoClipParser
 {
     public static VideoClip Parse(string name, string text, string file)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(file, (int)ex.Start.Line, "", ex.Message, ex);
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw new ContentException(file, 0, "", "a clip is a mapping with frameRate and frames or layers");
+        var reader = YamlDocumentReader.ParseOrEmpty(file, text);
+        if (reader?.Root is not YamlMappingNode root)
+            throw new ContentException(file, reader is null ? 0 : YamlDocumentReader.LineOf(reader.Root), "", "a clip is a mapping with frameRate and frames or layers");
 
         double? rate = null;
         long? frameCount = null;
@@ -53,52 +44,51 @@ internal static class VideoClipParser
         string? audio = null;
         List<string>? pictures = null;
         YamlSequenceNode? layerNodes = null;
-        foreach (var (keyNode, value) in root.Children)
+        foreach (var (key, keyNode, value) in reader.Entries(root, ""))
         {
-            var key = (keyNode as YamlScalarNode)?.Value ?? "";
             switch (key)
             {
                 case "frameRate":
-                    if (value is not YamlScalarNode { Value: { } r } || !double.TryParse(r, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
+                    if (value is not YamlScalarNode { Value: { } rateText } || !double.TryParse(rateText, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
                         || !(parsed > 0) || double.IsInfinity(parsed))
-                        throw new ContentException(file, Line(value), "frameRate", "must be a positive number");
+                        throw reader.Error(value, "frameRate", "must be a positive number");
                     rate = parsed;
                     break;
                 case "frameCount":
-                    frameCount = Whole(value, file, "frameCount", minimum: 1);
+                    frameCount = Whole(value, reader, "frameCount", minimum: 1);
                     break;
                 case "size":
-                    var size = Pair(value, file, "size");
+                    var size = Pair(value, reader, "size");
                     if (size.X < 1 || size.Y < 1 || size.X != MathF.Floor(size.X) || size.Y != MathF.Floor(size.Y))
-                        throw new ContentException(file, Line(value), "size", "must be two whole numbers of pixels, 1 or more");
+                        throw reader.Error(value, "size", "must be two whole numbers of pixels, 1 or more");
                     (width, height) = ((int)size.X, (int)size.Y);
                     break;
                 case "audio":
                     if (value is not YamlScalarNode { Value: { Length: > 0 } a })
-                        throw new ContentException(file, Line(value), "audio", "must be an audio clip name");
+                        throw reader.Error(value, "audio", "must be an audio clip name");
                     audio = a;
                     break;
                 case "frames":
-                    pictures = Frames(value, file);
+                    pictures = Frames(value, reader);
                     break;
                 case "layers":
                     layerNodes = value as YamlSequenceNode
-                        ?? throw new ContentException(file, Line(value), "layers", "must be a list of layers");
+                        ?? throw reader.Error(value, "layers", "must be a list of layers");
                     break;
                 default:
-                    throw new ContentException(file, Line(keyNode), key, "no such field (known: frameRate, frameCount, size, audio, frames, layers)");
+                    throw reader.Error(keyNode, key, "no such field (known: frameRate, frameCount, size, audio, frames, layers)");
             }
         }
         if (rate is null)
-            throw new ContentException(file, Line(root), "frameRate", "is missing");
+            throw reader.Error(root, "frameRate", "is missing");
         if ((pictures is null || pictures.Count == 0) && (layerNodes is null || layerNodes.Children.Count == 0))
-            throw new ContentException(file, Line(root), "frames", "a clip has at least one frame (a frames list or layers)");
+            throw reader.Error(root, "frames", "a clip has at least one frame (a frames list or layers)");
 
         var layers = new List<VideoLayer>();
         if (pictures is not null)
         {
             if (frameCount < pictures.Count)
-                throw new ContentException(file, Line(root), "frameCount", $"is {frameCount}, but the frames list has {pictures.Count}");
+                throw reader.Error(root, "frameCount", $"is {frameCount}, but the frames list has {pictures.Count}");
             layers.AddRange(new VideoClip(name, rate.Value, pictures).Layers);
         }
         var count = frameCount ?? pictures?.Count;
@@ -107,31 +97,31 @@ internal static class VideoClipParser
             for (var i = 0; i < layerNodes.Children.Count; i++)
             {
                 if (layerNodes.Children[i] is not YamlMappingNode)
-                    throw new ContentException(file, Line(layerNodes.Children[i]), $"layers[{i}]", "must be a mapping with picture or text");
+                    throw reader.Error(layerNodes.Children[i], YamlDocumentReader.Index("layers", i), "must be a mapping with picture or text");
             }
             // Without a frameCount or frames list, the clip ends where its last layer ends.
-            count ??= LayersEnd(layerNodes, file);
+            count ??= LayersEnd(layerNodes, reader);
             for (var i = 0; i < layerNodes.Children.Count; i++)
-                layers.Add(Layer((YamlMappingNode)layerNodes.Children[i], $"layers[{i}]", count.Value, file));
+                layers.Add(Layer((YamlMappingNode)layerNodes.Children[i], YamlDocumentReader.Index("layers", i), count.Value, reader));
         }
         return new VideoClip(name, rate.Value, count!.Value, layers, audio, width, height);
     }
 
-    private static long LayersEnd(YamlSequenceNode layers, string file)
+    private static long LayersEnd(YamlSequenceNode layers, YamlDocumentReader reader)
     {
         long end = 0;
         for (var i = 0; i < layers.Children.Count; i++)
         {
             var map = (YamlMappingNode)layers.Children[i];
-            var to = map.Children.FirstOrDefault(c => (c.Key as YamlScalarNode)?.Value == "to");
-            if (to.Value is null)
-                throw new ContentException(file, Line(map), $"layers[{i}].to", "is missing (give the layer an end, or the clip a frameCount)");
-            end = Math.Max(end, Whole(to.Value, file, $"layers[{i}].to", minimum: 1));
+            var field = YamlDocumentReader.Join(YamlDocumentReader.Index("layers", i), "to");
+            var to = reader.Optional(map, "to")
+                ?? throw reader.Error(map, field, "is missing (give the layer an end, or the clip a frameCount)");
+            end = Math.Max(end, Whole(to, reader, field, minimum: 1));
         }
         return end;
     }
 
-    private static VideoLayer Layer(YamlMappingNode map, string field, long frameCount, string file)
+    private static VideoLayer Layer(YamlMappingNode map, string field, long frameCount, YamlDocumentReader reader)
     {
         VideoLayerKind? kind = null;
         string content = "";
@@ -139,147 +129,144 @@ internal static class VideoClipParser
         long from = 0, to = frameCount;
         var keys = new List<VideoKey>();
         VideoKey? constant = null;
-        foreach (var (k, v) in map.Children)
+        foreach (var (key, k, v) in reader.Entries(map, field))
         {
-            var key = (k as YamlScalarNode)?.Value ?? "";
-            var path = $"{field}.{key}";
+            var path = YamlDocumentReader.Join(field, key);
             switch (key)
             {
                 case "picture":
                     if (kind is not null)
-                        throw new ContentException(file, Line(k), path, "a layer shows one picture or one text");
+                        throw reader.Error(k, path, "a layer shows one picture or one text");
                     if (v is not YamlScalarNode { Value: { Length: > 0 } picture })
-                        throw new ContentException(file, Line(v), path, "must be a picture name");
+                        throw reader.Error(v, path, "must be a picture name");
                     (kind, content) = (VideoLayerKind.Picture, picture);
                     break;
                 case "text":
                     if (kind is not null)
-                        throw new ContentException(file, Line(k), path, "a layer shows one picture or one text");
+                        throw reader.Error(k, path, "a layer shows one picture or one text");
                     kind = VideoLayerKind.Text;
                     if (v is YamlScalarNode { Value: { } literal })
                         content = literal;
                     else if (v is YamlMappingNode reference)
-                        (table, textKey) = TextReference(reference, path, file);
+                        (table, textKey) = TextReference(reference, path, reader);
                     else
-                        throw new ContentException(file, Line(v), path, "must be a text or { table, key }");
+                        throw reader.Error(v, path, "must be a text or { table, key }");
                     break;
                 case "from":
-                    from = Whole(v, file, path, minimum: 0);
+                    from = Whole(v, reader, path, minimum: 0);
                     break;
                 case "to":
-                    to = Whole(v, file, path, minimum: 1);
+                    to = Whole(v, reader, path, minimum: 1);
                     break;
                 case "position" or "scale" or "rotation" or "opacity":
-                    constant = Key(constant ?? new VideoKey(0), key, v, path, file);
+                    constant = Key(constant ?? new VideoKey(0), key, v, path, reader);
                     break;
                 case "keys":
                     if (v is not YamlSequenceNode list)
-                        throw new ContentException(file, Line(v), path, "must be a list of { frame, position, scale, rotation, opacity }");
+                        throw reader.Error(v, path, "must be a list of { frame, position, scale, rotation, opacity }");
                     for (var i = 0; i < list.Children.Count; i++)
-                        keys.Add(KeyNode(list.Children[i], $"{path}[{i}]", file));
+                        keys.Add(KeyNode(list.Children[i], YamlDocumentReader.Index(path, i), reader));
                     break;
                 default:
-                    throw new ContentException(file, Line(k), path, "no such field (known: picture, text, from, to, position, scale, rotation, opacity, keys)");
+                    throw reader.Error(k, path, "no such field (known: picture, text, from, to, position, scale, rotation, opacity, keys)");
             }
         }
         if (kind is null)
-            throw new ContentException(file, Line(map), $"{field}.picture", "is missing (a layer shows a picture or a text)");
+            throw reader.Error(map, $"{field}.picture", "is missing (a layer shows a picture or a text)");
         if (to <= from)
-            throw new ContentException(file, Line(map), $"{field}.to", $"must come after from ({from})");
+            throw reader.Error(map, $"{field}.to", $"must come after from ({from})");
         if (to > frameCount)
-            throw new ContentException(file, Line(map), $"{field}.to", $"runs past the clip's {frameCount} frames");
+            throw reader.Error(map, $"{field}.to", $"runs past the clip's {frameCount} frames");
         if (constant is not null)
             keys.Insert(0, constant with { Frame = from });
         return new VideoLayer(kind.Value, content, from, to, keys, table, textKey);
     }
 
-    private static (string Table, string Key) TextReference(YamlMappingNode map, string field, string file)
+    private static (string Table, string Key) TextReference(YamlMappingNode map, string field, YamlDocumentReader reader)
     {
         string? table = null, key = null;
-        foreach (var (k, v) in map.Children)
+        foreach (var (name, k, v) in reader.Entries(map, field))
         {
-            var name = (k as YamlScalarNode)?.Value;
             if (name is not ("table" or "key"))
-                throw new ContentException(file, Line(k), $"{field}.{name}", "no such field (known: table, key)");
+                throw reader.Error(k, $"{field}.{name}", "no such field (known: table, key)");
             if (v is not YamlScalarNode { Value: { Length: > 0 } s })
-                throw new ContentException(file, Line(v), $"{field}.{name}", "must be a name");
+                throw reader.Error(v, $"{field}.{name}", "must be a name");
             if (name == "table")
                 table = s;
             else
                 key = s;
         }
         if (table is null || key is null)
-            throw new ContentException(file, Line(map), $"{field}.{(table is null ? "table" : "key")}", "is missing");
+            throw reader.Error(map, $"{field}.{(table is null ? "table" : "key")}", "is missing");
         return (table, key);
     }
 
-    private static VideoKey KeyNode(YamlNode node, string field, string file)
+    private static VideoKey KeyNode(YamlNode node, string field, YamlDocumentReader reader)
     {
         if (node is not YamlMappingNode map)
-            throw new ContentException(file, Line(node), field, "must be a mapping with frame and a transform");
+            throw reader.Error(node, field, "must be a mapping with frame and a transform");
         long? frame = null;
         var key = new VideoKey(0);
-        foreach (var (k, v) in map.Children)
+        foreach (var (name, k, v) in reader.Entries(map, field))
         {
-            var name = (k as YamlScalarNode)?.Value ?? "";
             if (name == "frame")
-                frame = Whole(v, file, $"{field}.frame", minimum: 0);
+                frame = Whole(v, reader, $"{field}.frame", minimum: 0);
             else
-                key = Key(key, name, v, $"{field}.{name}", file);
+                key = Key(key, name, v, $"{field}.{name}", reader);
         }
         if (frame is null)
-            throw new ContentException(file, Line(map), $"{field}.frame", "is missing");
+            throw reader.Error(map, $"{field}.frame", "is missing");
         return key with { Frame = frame.Value };
     }
 
-    private static VideoKey Key(VideoKey key, string property, YamlNode value, string field, string file) => property switch
+    private static VideoKey Key(VideoKey key, string property, YamlNode value, string field, YamlDocumentReader reader) => property switch
     {
-        "position" => key with { Position = Pair(value, file, field) },
+        "position" => key with { Position = Pair(value, reader, field) },
         // A single number scales both ways.
-        "scale" => key with { Scale = value is YamlScalarNode ? new Vector2(Number(value, file, field)) : Pair(value, file, field) },
-        "rotation" => key with { Rotation = Number(value, file, field) },
-        "opacity" => key with { Opacity = Opacity(value, file, field) },
-        _ => throw new ContentException(file, Line(value), field, "no such field (known: frame, position, scale, rotation, opacity)"),
+        "scale" => key with { Scale = value is YamlScalarNode ? new Vector2(Number(value, reader, field)) : Pair(value, reader, field) },
+        "rotation" => key with { Rotation = Number(value, reader, field) },
+        "opacity" => key with { Opacity = Opacity(value, reader, field) },
+        _ => throw reader.Error(value, field, "no such field (known: frame, position, scale, rotation, opacity)"),
     };
 
-    private static float Opacity(YamlNode value, string file, string field)
+    private static float Opacity(YamlNode value, YamlDocumentReader reader, string field)
     {
-        var opacity = Number(value, file, field);
+        var opacity = Number(value, reader, field);
         if (opacity is < 0f or > 1f)
-            throw new ContentException(file, Line(value), field, "must be between 0 and 1");
+            throw reader.Error(value, field, "must be between 0 and 1");
         return opacity;
     }
 
-    private static float Number(YamlNode node, string file, string field)
+    private static float Number(YamlNode node, YamlDocumentReader reader, string field)
     {
         if (node is YamlScalarNode { Value: { } s } && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
             return f;
-        throw new ContentException(file, Line(node), field, "must be a number");
+        throw reader.Error(node, field, "must be a number");
     }
 
-    private static Vector2 Pair(YamlNode node, string file, string field)
+    private static Vector2 Pair(YamlNode node, YamlDocumentReader reader, string field)
     {
         if (node is YamlSequenceNode { Children.Count: 2 } seq)
-            return new Vector2(Number(seq.Children[0], file, field), Number(seq.Children[1], file, field));
-        throw new ContentException(file, Line(node), field, "must be two numbers, [x, y]");
+            return new Vector2(Number(seq.Children[0], reader, field), Number(seq.Children[1], reader, field));
+        throw reader.Error(node, field, "must be two numbers, [x, y]");
     }
 
-    private static long Whole(YamlNode node, string file, string field, long minimum)
+    private static long Whole(YamlNode node, YamlDocumentReader reader, string field, long minimum)
     {
         if (node is YamlScalarNode { Value: { } s } && long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= minimum)
             return n;
-        throw new ContentException(file, Line(node), field, $"must be a whole number of frames, {minimum} or more");
+        throw reader.Error(node, field, $"must be a whole number of frames, {minimum} or more");
     }
 
-    private static List<string> Frames(YamlNode node, string file)
+    private static List<string> Frames(YamlNode node, YamlDocumentReader reader)
     {
         if (node is not YamlSequenceNode sequence)
-            throw new ContentException(file, Line(node), "frames", "must be a list of pictures");
+            throw reader.Error(node, "frames", "must be a list of pictures");
         var pictures = new List<string>();
         for (var i = 0; i < sequence.Children.Count; i++)
         {
             var item = sequence.Children[i];
-            var field = $"frames[{i}]";
+            var field = YamlDocumentReader.Index("frames", i);
             switch (item)
             {
                 case YamlScalarNode { Value: { Length: > 0 } picture }:
@@ -288,27 +275,24 @@ internal static class VideoClipParser
                 case YamlMappingNode map:
                     string? name = null;
                     var hold = 1;
-                    foreach (var (k, v) in map.Children)
+                    foreach (var (key, k, v) in reader.Entries(map, field))
                     {
-                        var key = (k as YamlScalarNode)?.Value;
                         if (key == "picture" && v is YamlScalarNode { Value: { Length: > 0 } p })
                             name = p;
                         else if (key == "hold" && v is YamlScalarNode { Value: { } h } && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1)
                             hold = count;
                         else
-                            throw new ContentException(file, Line(k), $"{field}.{key}", key is "picture" or "hold" ? "bad value (picture: a name; hold: a whole number of frames, 1 or more)" : "no such field (known: picture, hold)");
+                            throw reader.Error(k, $"{field}.{key}", key is "picture" or "hold" ? "bad value (picture: a name; hold: a whole number of frames, 1 or more)" : "no such field (known: picture, hold)");
                     }
                     if (name is null)
-                        throw new ContentException(file, Line(map), $"{field}.picture", "is missing");
+                        throw reader.Error(map, $"{field}.picture", "is missing");
                     for (var n = 0; n < hold; n++)
                         pictures.Add(name);
                     break;
                 default:
-                    throw new ContentException(file, Line(item), field, "must be a picture name or { picture, hold }");
+                    throw reader.Error(item, field, "must be a picture name or { picture, hold }");
             }
         }
         return pictures;
     }
-
-    private static int Line(YamlNode node) => (int)node.Start.Line;
 }

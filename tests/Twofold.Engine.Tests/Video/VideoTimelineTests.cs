@@ -82,6 +82,8 @@ public sealed class VideoTimelineTests
     [InlineData("frameRate: 10\nframeCount: 2\nframes: [a, b, c]\n", 1, "frameCount", "the frames list has 3")]
     [InlineData("frameRate: 10\nframeCount: 0\nframes: [a]\n", 2, "frameCount", "1 or more")]
     [InlineData("frameRate: 10\nsize: [0, 5]\nframes: [a]\n", 2, "size", "whole numbers")]
+    [InlineData("frameRate: 10\nframes: [a]\nframeRate: 12\n", 3, "frameRate", "given twice")]
+    [InlineData("frameRate: 10\nframes: [a, b\n", 3, "", "malformed YAML")]
     public void Malformed_timelines_fail_with_line_and_field(string yaml, int line, string field, string problem)
     {
         using var dir = new TestDirectory();

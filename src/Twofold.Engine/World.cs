@@ -201,9 +201,9 @@ public sealed class World
     /// <summary>Finds an object by path, such as "Root/Child", in the loaded scenes (then survivors, then run-time objects).</summary>
     public SceneObject? Find(string path)
     {
-        foreach (var scene in Scenes.AllWithObjects())
+        for (var i = 0; i < Scenes.WithObjectsCount; i++)
         {
-            var found = scene.Find(path);
+            var found = Scenes.WithObjectsAt(i).Find(path);
             if (found is not null)
                 return found;
         }
@@ -213,11 +213,12 @@ public sealed class World
     /// <summary>The first behaviour of type T in the world (objects in scene order, parents before children).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in Scenes.AllWithObjects())
+        for (var i = 0; i < Scenes.WithObjectsCount; i++)
         {
-            foreach (var root in scene.RootList)
+            var roots = Scenes.WithObjectsAt(i).RootList;
+            for (var r = 0; r < roots.Count; r++)
             {
-                var found = root.GetBehaviourInChildren<T>(includeInactive);
+                var found = roots[r].GetBehaviourInChildren<T>(includeInactive);
                 if (found is not null)
                     return found;
             }
@@ -225,15 +226,27 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every behaviour of type T in the world, in a new list (see the overload that fills a list for per-frame use).</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        foreach (var scene in Scenes.AllWithObjects())
-        {
-            foreach (var root in scene.RootList)
-                root.GetBehavioursInChildren(results, includeInactive);
-        }
+        FindObjectsOfType(results, includeInactive);
         return results;
+    }
+
+    /// <summary>
+    /// Every behaviour of type T in the world, in scene order, into a list the caller keeps (cleared first): the
+    /// form for code that searches every frame, as it allocates nothing once the list has grown.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (var i = 0; i < Scenes.WithObjectsCount; i++)
+        {
+            var roots = Scenes.WithObjectsAt(i).RootList;
+            for (var r = 0; r < roots.Count; r++)
+                roots[r].GetBehavioursInChildren(results, includeInactive);
+        }
     }
 
     internal long NextObjectId() => ++_nextObjectId;

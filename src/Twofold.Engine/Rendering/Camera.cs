@@ -44,20 +44,11 @@ public class Camera : Behaviour
     /// <summary>Subclasses that override this must call the base.</summary>
     protected internal override void OnDisable() => RenderSystem.Of(World).Remove(this);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main(World world)
-    {
-        Camera? first = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
-        {
-            if (!camera.IsActiveAndEnabled)
-                continue;
-            if (camera.SceneObject.Tag == MainCameraTag)
-                return camera;
-            first ??= camera;
-        }
-        return first;
-    }
+    /// <summary>
+    /// The enabled camera tagged "MainCamera", else the first camera enabled. Cheap enough for every frame: it
+    /// looks only at the world's enabled cameras, which join and leave the render system as they are enabled.
+    /// </summary>
+    public static Camera? Main(World world) => world.Instances.Get<RenderSystem>()?.MainCamera();
 
     public Vector2 WorldToViewportPoint(Vector3 world)
     {

@@ -68,8 +68,8 @@ internal sealed class InterfaceListBuilder
         _camera = null;
     }
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one (as Camera.Main, without a scene search).</summary>
-    private static Camera? MainCamera(IReadOnlyList<Camera> cameras)
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled one (as Camera.Main, from the enabled cameras).</summary>
+    internal static Camera? MainCamera(IReadOnlyList<Camera> cameras)
     {
         Camera? first = null;
         for (var i = 0; i < cameras.Count; i++)

@@ -38,6 +38,9 @@ public sealed class RenderSystem : IFrameSystem
 
     internal void Remove(Camera camera) => _cameras.Remove(camera);
 
+    /// <summary>The enabled camera tagged "MainCamera", else the first one enabled.</summary>
+    internal Camera? MainCamera() => InterfaceListBuilder.MainCamera(_cameras);
+
     public void Run(World world, FramePhase phase)
     {
         _frame++;

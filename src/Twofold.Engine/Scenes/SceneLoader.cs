@@ -66,6 +66,24 @@ public sealed class SceneLoader
         yield return Runtime;
     }
 
+    /// <summary>
+    /// The same scenes as <see cref="AllWithObjects()"/>, into a list the caller keeps (cleared first), so a
+    /// per-frame search allocates nothing.
+    /// </summary>
+    public void AllWithObjects(List<Scene> results)
+    {
+        results.Clear();
+        for (var i = 0; i < WithObjectsCount; i++)
+            results.Add(WithObjectsAt(i));
+    }
+
+    /// <summary>How many scenes hold objects: the loaded ones, the survivors and run-time objects.</summary>
+    internal int WithObjectsCount => _loaded.Count + 2;
+
+    /// <summary>The scenes of <see cref="AllWithObjects()"/> by index, for searches that must not allocate.</summary>
+    internal Scene WithObjectsAt(int index) =>
+        index < _loaded.Count ? _loaded[index] : index == _loaded.Count ? Survivors : Runtime;
+
     /// <summary>Loads a scene at once: its handlers run before this returns. For start-up and tests.</summary>
     public Scene Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {

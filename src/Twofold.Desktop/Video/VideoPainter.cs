@@ -71,16 +71,10 @@ internal sealed class VideoPainter
         Forget(players);
     }
 
-    /// <summary>The active players of every scene, into one reused list (the world's own search makes a new list each call).</summary>
+    /// <summary>The active players of every scene, into one reused list, so painting allocates nothing per frame.</summary>
     private List<VideoPlayer> FindPlayers(World world)
     {
-        _players.Clear();
-        foreach (var scene in world.Scenes.AllWithObjects())
-        {
-            var roots = scene.Roots;
-            for (var i = 0; i < roots.Count; i++)
-                roots[i].GetBehavioursInChildren(_players);
-        }
+        world.FindObjectsOfType(_players);
         return _players;
     }
 

@@ -65,6 +65,8 @@ public partial class PlayerPoMoveController : BehaviourEx
     private Vector2 _targetPosition;
     private Vector2 _velocity;
     private List<PathPo.Point_v2> _targetPoints = new();
+    private PathPo.Point_v2? _cacaduPoint;
+    private List<PathPo.Point_v2>? _cacaduRoute;
     private PathPo.Point_v2? _targetPoint;
     private PathControllerPo? _currentPath;
     private PathControllerPo? _nextPath;

@@ -21,6 +21,13 @@ public class PlaygroundBenchmark
     [Params(false, true)]
     public bool Logs { get; set; }
 
+    /// <summary>
+    /// With the walking areas' triggers off, the characters touch no collider, which takes the physics engine's
+    /// own per-contact garbage out of the figure (the benchmark never taps, so nothing else needs the areas).
+    /// </summary>
+    [Params(true, false)]
+    public bool AreaTriggers { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -38,6 +45,11 @@ public class PlaygroundBenchmark
         {
             foreach (var behaviour in _world.FindObjectsOfType<BehaviourEx>(includeInactive: true))
                 behaviour.log.Enable(false);
+        }
+        if (!AreaTriggers)
+        {
+            foreach (var area in new[] { "SenArea", "PoArea" })
+                _world.Find(area)!.GetBehaviour<Twofold.Engine.Physics.Collider2D>()!.Enabled = false;
         }
         // Two full walks there and back: every list, routine pool and picture has been met once.
         float min = float.MaxValue, max = float.MinValue;

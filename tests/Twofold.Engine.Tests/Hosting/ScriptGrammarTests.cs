@@ -23,6 +23,8 @@ public class ScriptGrammarTests
     [InlineData("expect log the door opens", ScriptCommandKind.Expect)]
     [InlineData("wait-until scene Demo within 2", ScriptCommandKind.WaitUntil)]
     [InlineData("wait-until log door opens within 2", ScriptCommandKind.WaitUntil)]
+    [InlineData("expect position Root/Door 2 -1.5 0.5", ScriptCommandKind.Expect)]
+    [InlineData("wait-until position Root/Door 2 1 0 within 3", ScriptCommandKind.WaitUntil)]
     [InlineData("screenshot out.png", ScriptCommandKind.Screenshot)]
     [InlineData("log hello there", ScriptCommandKind.Log)]
     [InlineData("set-pref Speed float 0.5", ScriptCommandKind.SetPref)]
@@ -45,6 +47,10 @@ public class ScriptGrammarTests
         Assert.Equal("Root/A", commands[1].To.Path);
         Assert.Equal(1.5, commands[1].Seconds);
         Assert.Equal((ScriptConditionKind.Active, "Root/A", "true", 3.0), (commands[2].Condition, commands[2].Argument, commands[2].Value, commands[2].Seconds));
+
+        var position = Assert.Single(ScriptGrammar.Parse("wait-until position Root/A 1.5 -2 0.25 within 4", "t.script"));
+        Assert.Equal((ScriptConditionKind.Position, "Root/A", new System.Numerics.Vector2(1.5f, -2f), 0.25f, 4.0),
+            (position.Condition, position.Argument, position.Point, position.Tolerance, position.Seconds));
     }
 
     [Theory]
@@ -64,6 +70,9 @@ public class ScriptGrammarTests
     [InlineData("tap \"Root/A", "unclosed quote")]
     [InlineData("key Esc", "unknown key 'Esc'")]
     [InlineData("key 3", "unknown key '3'")]
+    [InlineData("expect position Root/A 1 2", "wrong number of arguments")]
+    [InlineData("expect position Root/A 1 2 -1", "'-1' is not a distance")]
+    [InlineData("expect position Root/A 1 up 1", "'up' is not a number")]
     public void Rejects_bad_lines_naming_file_and_line(string line, string problem)
     {
         var ex = Assert.Throws<ScriptParseException>(() => ScriptGrammar.Parse("wait 1\n" + line, "bad.script"));

@@ -45,6 +45,8 @@ public class ScriptRunnerTests
             expect log tap 2 at 640,360
             set-pref Speed float 0.25
             expect pref Speed 0.25
+            expect position Root/Door 2 1 0
+            expect position Root/Door 2.3 1.4 0.5
             """);
 
         Assert.True(outcome.Passed, outcome.Message);
@@ -58,6 +60,8 @@ public class ScriptRunnerTests
     [InlineData("tap Root/Missing", 2, "no object at 'Root/Missing'")]
     [InlineData("wait-until active Root/Door true within 0.5", 2, "timed out after 0.5 s")]
     [InlineData("expect log never written", 2, "last line")]
+    [InlineData("expect position Root/Door 2 2 0.5", 2, "at (2, 1), 1 away")]
+    [InlineData("expect position Root/Gone 0 0 1", 2, "no object at 'Root/Gone'")]
     public void A_failing_line_is_named_with_what_was_seen(string line, int number, string seen)
     {
         var outcome = Play(MakeWorld(), "wait-frames 1\n" + line + "\nlog not reached");

@@ -28,6 +28,24 @@ public sealed class FollowTests
             Assert.True(hops[i].X > hops[i - 1].X);
     }
 
+    [Fact]
+    public void Following_again_after_a_tapped_flight_still_reaches_Sen()
+    {
+        // Hops share one route of their own; a tapped flight in between has its own and must not disturb it.
+        var rig = new PlayersRig();
+        rig.SenMove.GoToTouch(60f, 0f);
+        Assert.True(rig.Until(() => rig.PoMove.PathStarted));
+        Assert.True(rig.Until(() => rig.Log.Any(l => l.Contains("[Sen] Exit path")), 1200));
+        rig.PoMove.GoToTouch(-40f, 40f, true, 0f);
+        Assert.True(rig.Until(() => !rig.PoMove.PathStarted));
+        Assert.InRange(Vector2.Distance(rig.PoPosition, new Vector2(-40f, 40f)), 0f, 1f);
+
+        rig.SenMove.GoToTouch(-60f, 0f);
+        Assert.True(rig.Until(() => rig.SenX < -40f, 1200));
+        rig.Seconds(4);
+        Assert.InRange(Vector2.Distance(rig.PoPosition, rig.SenMove.GetCacaduPoint()), 0f, 20.5f);
+    }
+
     [Theory]
     [InlineData("sleep")]
     [InlineData("disabled")]

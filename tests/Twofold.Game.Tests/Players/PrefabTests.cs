@@ -1,5 +1,7 @@
 using System.Numerics;
 using Twofold.Engine.Animation;
+using Twofold.Engine.Mathematics;
+using Twofold.Engine.Rendering;
 using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.Support;
 
@@ -66,5 +68,53 @@ public sealed class PrefabTests
         var sen = loader.GetPrefab("players/Sen").Instantiate(t.World);
         Assert.NotNull(po.FindChild("Character/Body")!.GetBehaviour<Animator>()!.Controller);
         Assert.NotNull(sen.FindChild("Character")!.GetBehaviour<Animator>()!.Controller);
+    }
+
+    [Fact]
+    public void The_engine_renderer_draws_the_characters_and_Sen_changes_pictures_as_he_walks()
+    {
+        var t = new TestWorld();
+        var loader = GameContent.AddContent(t.World);
+        new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(t.World);
+        var players = t.World.CreateObject("Players").AddBehaviour<PlayersController>();
+        loader.GetPrefab("players/Po").Instantiate(t.World);
+        loader.GetPrefab("players/Sen").Instantiate(t.World);
+        t.World.Step(1d / 60d);
+        var po = players.Po!;
+        var sen = players.Sen!;
+        po.Active = true;
+        sen.Active = true;
+        sen.SetOnSceneScale(1f);
+        sen.SetY(0f);
+        po.MoveController!.EnableCacaduMode(false);
+        t.World.Step(1d / 60d);
+
+        var senRenderer = sen.GetBehaviour<SpriteRenderer>()!;
+        var poRenderer = po.MoveController.GetBehaviour<SpriteRenderer>()!;
+        Assert.True(senRenderer.IsActiveAndEnabled);
+        Assert.Equal("characters/sen/idle", senRenderer.SpriteName);
+        Assert.StartsWith("characters/po/flap_", poRenderer.SpriteName);
+
+        // Tints and hiding go through the character's sprite to the renderer.
+        sen.spriteRenderer!.Color = new Color(1f, 0f, 0f, 1f);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), senRenderer.Color);
+        po.Visible = false;
+        Assert.False(poRenderer.Enabled);
+        po.Visible = true;
+        Assert.True(poRenderer.Enabled);
+
+        sen.MoveController!.GoToTouch(60f, 0f);
+        var pictures = new HashSet<string>();
+        Assert.True(t.World.StepUntil(() =>
+        {
+            if (senRenderer.SpriteName is { } name)
+                pictures.Add(name);
+            return t.Sink.Lines.Any(l => l.Text.Contains("[SenMove] Exit path ("));
+        }, 1200));
+        // A walk shows every picture of the cycle, then he stands again.
+        for (var i = 0; i < 8; i++)
+            Assert.Contains("characters/sen/walk_" + i, pictures);
+        t.World.StepFrames(30);
+        Assert.Equal("characters/sen/idle", senRenderer.SpriteName);
     }
 }

@@ -31,6 +31,9 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
 
     public ScriptPoint To { get; init; }
 
+    /// <summary>The largest distance a position condition allows, in world units.</summary>
+    public float Tolerance { get; init; }
+
     /// <summary>Value type of set-pref: "int", "float" or "string".</summary>
     public string ValueType { get; init; } = "";
 }

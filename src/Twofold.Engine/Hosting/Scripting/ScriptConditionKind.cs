@@ -16,4 +16,7 @@ public enum ScriptConditionKind
 
     /// <summary>A log line containing the text has been written since the script started.</summary>
     Log,
+
+    /// <summary>An object's world position (x, y) is within a distance of a point.</summary>
+    Position,
 }

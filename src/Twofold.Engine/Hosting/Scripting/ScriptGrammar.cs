@@ -26,8 +26,9 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// expect pref KEY                       the key exists
 /// expect no-pref KEY                    the key does not exist
 /// expect log TEXT                       a log line containing TEXT (the rest of the line) has been written
+/// expect position PATH X Y TOLERANCE    the object's world position is within TOLERANCE world units of (X, Y)
 /// wait-until CONDITION within SECONDS   step frames until a condition of expect holds (scene, active, pref,
-///                                       no-pref, log), failing after SECONDS of unscaled time
+///                                       no-pref, log, position), failing after SECONDS of unscaled time
 /// screenshot FILE                       save the window as PNG (ignored with a warning when headless)
 /// log TEXT                              write TEXT to the platform log
 /// set-pref KEY int|float|string VALUE   write a preference and flush the store (to set up a test)
@@ -119,10 +120,11 @@ public static class ScriptGrammar
         return command with { Seconds = reader.Seconds(within + 1) };
     }
 
-    /// <summary>Parses "scene NAME", "active PATH true|false", "pref KEY [VALUE]", "no-pref KEY", "log TEXT" from token <paramref name="at"/> up to <paramref name="end"/>.</summary>
+    /// <summary>Parses "scene NAME", "active PATH true|false", "pref KEY [VALUE]", "no-pref KEY", "log TEXT",
+    /// "position PATH X Y TOLERANCE" from token <paramref name="at"/> up to <paramref name="end"/>.</summary>
     private static ScriptCommand ParseCondition(TokenReader reader, int number, ScriptCommandKind kind, int at, int end)
     {
-        var what = reader.Token(at, "scene, active, pref, no-pref or log");
+        var what = reader.Token(at, "scene, active, pref, no-pref, log or position");
         var count = end - at - 1;
         ScriptCommand Make(ScriptConditionKind condition, string argument, string? value) =>
             new(number, kind) { Condition = condition, Argument = argument, Value = value };
@@ -142,10 +144,13 @@ public static class ScriptGrammar
                 return Make(ScriptConditionKind.NoPref, reader.Token(at + 1, "KEY"), null);
             case "log" when count >= 1:
                 return Make(ScriptConditionKind.Log, kind == ScriptCommandKind.Expect ? reader.Rest(at + 1, "TEXT") : reader.Joined(at + 1, end), null);
-            case "scene" or "active" or "pref" or "no-pref" or "log":
+            case "position" when count == 4:
+                var tolerance = reader.Distance(at + 4);
+                return Make(ScriptConditionKind.Position, reader.Token(at + 1, "PATH"), null) with { Point = reader.Point(at + 2), Tolerance = tolerance };
+            case "scene" or "active" or "pref" or "no-pref" or "log" or "position":
                 throw reader.Error($"wrong number of arguments for '{what}'");
             default:
-                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref or log)");
+                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref, log or position)");
         }
     }
 
@@ -229,6 +234,14 @@ public static class ScriptGrammar
             if (!double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
                 throw Error($"'{token}' is not a number of seconds");
             return seconds;
+        }
+
+        public float Distance(int index)
+        {
+            var token = Token(index, "TOLERANCE");
+            if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var distance) || distance < 0 || !float.IsFinite(distance))
+                throw Error($"'{token}' is not a distance");
+            return distance;
         }
 
         public int Count(int index)

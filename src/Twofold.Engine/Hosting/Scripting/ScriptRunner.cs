@@ -185,6 +185,15 @@ public sealed class ScriptRunner
                 return present is null ? null : $"the key holds '{present}'";
             case ScriptConditionKind.Log:
                 return _log.Contains(command.Argument) ? null : $"last line: {LastLine()}";
+            case ScriptConditionKind.Position:
+                var placed = _world.Find(command.Argument);
+                if (placed is null)
+                    return $"no object at '{command.Argument}'";
+                var at = placed.Transform.Position;
+                var where = new Vector2(at.X, at.Y);
+                return Vector2.Distance(where, command.Point) <= command.Tolerance
+                    ? null
+                    : string.Create(CultureInfo.InvariantCulture, $"at ({where.X:0.##}, {where.Y:0.##}), {Vector2.Distance(where, command.Point):0.##} away");
             default:
                 return "unknown condition";
         }

@@ -60,17 +60,44 @@ public partial class PlayerPoMoveController
         if (Vector2.Distance(position, _prevCacaduPosition) <= _distanceBetweenCacaduPosition)
             return;
         _prevCacaduPosition = position;
-        _goToTouch(position.X, position.Y, true, _radiusCacaduMode);
+        if (!IsReadyToStartPath())
+            return;
+        // Po hops after Sen on every few steps of his walk: each hop reuses one point and one route, so
+        // following makes no garbage. The point is reset whole, as byTouch would make it.
+        if (_cacaduPoint is null)
+        {
+            _cacaduPoint = PathPo.Point_v2.byTouch(position.X, position.Y);
+            _cacaduRoute = new List<PathPo.Point_v2>(1) { _cacaduPoint };
+        }
+        _cacaduPoint.point = position;
+        _cacaduPoint.canInterrupt = true;
+        _cacaduPoint.radius = _radiusCacaduMode;
+        _cacaduPoint.transitionPause = false;
+        _cacaduPoint.smoothTransition = true;
+        if (_cacaduRoute!.Count != 1 || _cacaduRoute[0] != _cacaduPoint)
+        {
+            _cacaduRoute.Clear();
+            _cacaduRoute.Add(_cacaduPoint);
+        }
+        LogTouchRoute();
+        _runPath(_cacaduRoute, null, false);
     }
 
     /// <summary>A flight to a place that does not ask whether Po is ready (a power field's throw, a soft stop's glide).</summary>
     internal void StartTouchRoute(float x, float y, bool canInterrupt, float radius)
     {
-        log.I("Start path by Touch (" + _routeId + ")");
+        LogTouchRoute();
         var point = PathPo.Point_v2.byTouch(x, y);
         point.canInterrupt = canInterrupt;
         point.radius = radius;
         _runPath(new List<PathPo.Point_v2>(1) { point }, null, false);
+    }
+
+    // The line is only built when it will be written: formatting the id is garbage.
+    private void LogTouchRoute()
+    {
+        if (log.Enabled)
+            log.I("Start path by Touch (" + _routeId + ")");
     }
 
     private void _goToTouch(float x, float y, bool canInterrupt, float radius)
@@ -117,7 +144,8 @@ public partial class PlayerPoMoveController
         var point = _targetPoints[_currentPathPointIndex];
         _targetPoint = point;
         _currentPathPointIndex++;
-        log.I("Point Index: " + _currentPathPointIndex);
+        if (log.Enabled)
+            log.I("Point Index: " + _currentPathPointIndex);
 
         var po = GetPosition();
         var goal = point.point;
@@ -220,7 +248,8 @@ public partial class PlayerPoMoveController
         var point = _targetPoint;
         if (point is null)
             return;
-        log.I("OnPoint: " + _currentPathPointIndex);
+        if (log.Enabled)
+            log.I("OnPoint: " + _currentPathPointIndex);
         var po = _playerPo ?? PC?.Po;
         if (point.changeZ)
             SetZ(point.Z);

@@ -65,6 +65,8 @@ public partial class PlayerPoMoveController : BehaviourEx
     private Vector2 _targetPosition;
     private Vector2 _velocity;
     private List<PathPo.Point_v2> _targetPoints = new();
+    private PathPo.Point_v2? _cacaduPoint;
+    private List<PathPo.Point_v2>? _cacaduRoute;
     private PathPo.Point_v2? _targetPoint;
     private PathControllerPo? _currentPath;
     private PathControllerPo? _nextPath;
@@ -80,8 +82,16 @@ public partial class PlayerPoMoveController : BehaviourEx
     private float _seqId;
     private int _maxActionCycleNumber = 5;
     private int _currentActionCycleNumber;
-    private Routine? _flightRoutine;
-    private Routine? _watchRoutine;
+    // The flight step and the arrival watch restart on every leg (every hop after Sen): each is one long-lived
+    // routine switched on and off, so a leg makes no garbage. A restart takes its first step at once, as a new
+    // routine would; the loop skips a frame that has had its step already.
+    private Routine? _flightLoop;
+    private bool _flightOn;
+    private long _flightStepFrame = -1;
+    private Routine? _watchLoop;
+    private bool _watchOn;
+    private bool _watchAnimationStopped;
+    private long _watchStepFrame = -1;
     private Routine? _hoverRoutine;
 
     public EState State => _state;
@@ -95,14 +105,12 @@ public partial class PlayerPoMoveController : BehaviourEx
             if (value)
             {
                 _state = EState.MOVING;
-                StopRoutine(_flightRoutine);
-                _flightRoutine = StartRoutine(FlightStep());
+                StartFlight();
             }
             else
             {
                 _velocity = Vector2.Zero;
-                StopRoutine(_flightRoutine);
-                _flightRoutine = null;
+                _flightOn = false;
             }
         }
     }

@@ -33,10 +33,20 @@ public class SoundManager : BehaviourEx
 
     public void Play(Sound sound, float volume)
     {
-        var action = soundActionList.Find(a => a.sound == sound);
+        // A plain loop: a capturing lookup would make garbage on every step and every wing beat.
+        SoundAction? action = null;
+        foreach (var candidate in soundActionList)
+        {
+            if (candidate.sound == sound)
+            {
+                action = candidate;
+                break;
+            }
+        }
         if (action is null)
         {
-            log.E("Audio " + sound + " not found!");
+            if (log.Enabled)
+                log.E("Audio " + sound + " not found!");
             return;
         }
         var clip = global::Po.SoundPick.Choose(action.audioClip, World);

@@ -1,0 +1,36 @@
+using Twofold.Engine.Rendering;
+using Twofold.Game.Tests.Language;
+using Twofold.Game.Tests.Support;
+
+namespace Twofold.Game.Tests.Players;
+
+/// <summary>The characters' playground as the content loader builds it.</summary>
+public sealed class PlaygroundSceneTests
+{
+    [Fact]
+    public void The_stage_brings_both_characters_out_on_their_areas_and_a_tap_on_the_floor_walks_Sen()
+    {
+        var t = new TestWorld();
+        GameContent.AddContent(t.World);
+        new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(t.World);
+        t.World.Scenes.Load("Playground");
+        t.World.StepFrames(2);
+
+        var players = t.World.Instances.Get<PlayersController>()!;
+        var sen = players.Sen!;
+        var po = players.Po!;
+        Assert.True(sen.Active && !sen.Sleep && sen.SceneObject.ActiveInHierarchy);
+        Assert.True(po.Active && !po.Sleep && po.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, sen.GetY());
+        Assert.Same(t.World.Find("SenArea")!.GetBehaviour<SenMoveAreaBounds>(), sen.MoveController!.MoveAreaBounds);
+        // Po stays where he was put until he is sent somewhere: the stage does not make him follow.
+        Assert.False(po.MoveController!.CacaduModeEnabled);
+
+        var touch = t.World.Instances.Get<TouchController>()!;
+        var camera = Camera.Main(t.World)!;
+        var floor = camera.WorldToScreenPoint(new System.Numerics.Vector3(40f, 5f, 0f));
+        touch.Touch(floor);
+        Assert.True(t.World.StepUntil(() => sen.MoveController.IsWalking, 60));
+        Assert.True(t.World.StepUntil(() => !sen.MoveController.IsWalking && sen.Transform.Position.X > 30f, 1200));
+    }
+}

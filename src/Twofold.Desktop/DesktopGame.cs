@@ -140,6 +140,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // The script injects its input for this frame before the world steps, as the mouse does.
         if (_exitAfterDraw)
             return;
+        // A screenshot the script asked for shows the frame it was asked in: hold the script and the world
+        // until the next draw has taken it (several updates can come before one draw).
+        if (_requestedScreenshot is not null)
+            return;
         if (_scriptSteps is not null && !_scriptSteps.MoveNext())
         {
             _scriptSteps = null;

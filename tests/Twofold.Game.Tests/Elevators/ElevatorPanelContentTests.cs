@@ -126,4 +126,28 @@ public class ElevatorPanelContentTests : IDisposable
         _t.World.StepFrames(25);
         Assert.Equal(new[] { "OnButton 5" }, _sent);
     }
+
+    [Theory]
+    [InlineData("UIElevatorGold")]
+    [InlineData("UIElevatorSilver")]
+    public void A_shipped_panel_shows_its_exit_button_when_it_opens_and_goes_at_once_when_it_closes(string name)
+    {
+        var panel = Panel(name);
+        var closes = 0;
+        EventManager.StartListening(Elevator.EVENT_ON_CLOSE, _ => closes++);
+
+        panel.Open(3);
+        _t.World.StepFrames(2);
+        Assert.True(panel.btnExit!.SceneObject.ActiveInHierarchy);
+
+        panel.btnCloseOnClick();
+        panel.Close();
+        _t.World.StepFrames(2);
+
+        Assert.Equal(1, closes);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        panel.Open(2);
+        _t.World.StepFrames(2);
+        Assert.True(panel.btnExit.SceneObject.ActiveInHierarchy);
+    }
 }

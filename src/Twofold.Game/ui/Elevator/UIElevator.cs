@@ -124,7 +124,10 @@ public class UIElevator : BehaviourEx
 
     public void Close()
     {
-        Animator?.SetBool(PARAM_IS_OPEN, false);
+        if (Animator is { } animator && animator.HasParameter(PARAM_IS_OPEN))
+            animator.SetBool(PARAM_IS_OPEN, false);
+        else
+            SceneObject.SetActive(false); // no slide-out animation: the panel goes at once
         link.CloseBackPack();
         _isShown = false;
     }

@@ -1,5 +1,6 @@
 using MailKit.Security;
 using Twofold.Engine.Mail;
+using Twofold.Tests.Shared.Mail;
 
 namespace Twofold.Engine.Tests.Mail;
 

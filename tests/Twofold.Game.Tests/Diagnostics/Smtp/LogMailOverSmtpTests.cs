@@ -3,6 +3,7 @@ using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Mail;
 using Twofold.Engine.Mathematics;
 using Twofold.Game.Tests.Support;
+using Twofold.Tests.Shared.Mail;
 
 namespace Twofold.Game.Tests.Diagnostics.Smtp;
 

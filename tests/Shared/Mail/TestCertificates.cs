@@ -2,7 +2,7 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 
-namespace Twofold.Engine.Tests.Mail;
+namespace Twofold.Tests.Shared.Mail;
 
 /// <summary>An in-memory certificate authority and a server certificate it signed for 127.0.0.1 and localhost.</summary>
 internal sealed class TestCertificates : IDisposable

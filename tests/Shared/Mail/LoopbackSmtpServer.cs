@@ -8,7 +8,7 @@ using SmtpServer.Net;
 using SmtpServer.Protocol;
 using SmtpServer.Storage;
 
-namespace Twofold.Game.Tests.Diagnostics.Smtp;
+namespace Twofold.Tests.Shared.Mail;
 
 /// <summary>An SMTP server on 127.0.0.1 that offers STARTTLS with the given certificate and wants one account's login.</summary>
 internal sealed class LoopbackSmtpServer : IAsyncDisposable

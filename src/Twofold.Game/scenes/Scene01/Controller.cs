@@ -47,6 +47,10 @@ public class Controller : SceneBase
         var data = DATA;
         var connected = data?.Scene02.IsConnected ?? false;
         var powerOn = data?.Scene01.doorPowerOn ?? false;
+        // The close-up opens only from the look path; one left open by an interrupted visit is closed first.
+        if (_pazzleShown)
+            HidePazzle();
+        PazzleFrame?.SetActive(false);
         door?.Init();
         pathKnock?.SetActive(!connected && !powerOn);
         PathLookPazzle?.SetActive(!connected && powerOn);

@@ -1,0 +1,37 @@
+using Twofold.Engine.Diagnostics;
+using Twofold.Game.Tests.Language;
+using Twofold.Game.Tests.Support;
+
+namespace Twofold.Game.Tests.Scene01;
+
+/// <summary>The authored Scene01 started as a new game is: the root scene first, then the cave.</summary>
+public class SceneContentTests
+{
+    [Fact]
+    public void A_new_game_loads_and_shows_the_cave_without_an_error_and_flies_in()
+    {
+        var t = new TestWorld();
+        var w = t.World;
+        GameContent.AddContent(w);
+        // The neighbours stand in as plain scenes: only the cave is under test.
+        w.Scenes.AddSource(new SceneFlow.CodeScenes().Add("Scene02").Add("Scene03"));
+        w.Scenes.Load("SceneCore");
+        w.StepFrames(1);
+        var sm = w.Instances.Get<ScenesManager>()!;
+        sm.intro!.btnOnStop();
+        Assert.True(w.StepUntil(() => !sm.isChanging && sm.currentScene is not null, 1200), "the first change did not finish");
+        w.StepFrames(10);
+
+        var scene = Assert.IsType<global::Scene01.Controller>(sm.currentScene);
+        Assert.Empty(t.Sink.At(LogLevel.Error));
+        Assert.True(scene.openingFlight);
+        Assert.True(scene.pathKnock!.ActiveSelf);
+        Assert.False(scene.SPathToScene03!.ActiveSelf);
+        Assert.False(scene.PazzleFrame!.ActiveSelf);
+        Assert.Equal(3, scene.door!.scratchesOnWindow.Count);
+
+        var code = w.Instances.Get<GlobalData>()!.Data.Pazzles.scene01;
+        Assert.Equal(code.Select(v => v / 10), scene.DashManager!.topRow.Select(Scene01Rig.Shown));
+        Assert.Equal(code.Select(v => v % 10), scene.DashManager.bottomRow.Select(Scene01Rig.Shown));
+    }
+}

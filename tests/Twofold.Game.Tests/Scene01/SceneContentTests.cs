@@ -24,6 +24,7 @@ public class SceneContentTests
 
         var scene = Assert.IsType<global::Scene01.Controller>(sm.currentScene);
         Assert.Empty(t.Sink.At(LogLevel.Error));
+        Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
         Assert.True(scene.openingFlight);
         Assert.True(scene.pathKnock!.ActiveSelf);
         Assert.False(scene.SPathToScene03!.ActiveSelf);

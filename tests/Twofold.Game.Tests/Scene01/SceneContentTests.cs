@@ -1,4 +1,5 @@
 using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Scenes;
 using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.Support;
 
@@ -7,8 +8,7 @@ namespace Twofold.Game.Tests.Scene01;
 /// <summary>The authored Scene01 started as a new game is: the root scene first, then the cave.</summary>
 public class SceneContentTests
 {
-    [Fact]
-    public void A_new_game_loads_and_shows_the_cave_without_an_error_and_flies_in()
+    private static (TestWorld T, ScenesManager SM, global::Scene01.Controller Scene) StartNewGame()
     {
         var t = new TestWorld();
         var w = t.World;
@@ -21,8 +21,41 @@ public class SceneContentTests
         sm.intro!.btnOnStop();
         Assert.True(w.StepUntil(() => !sm.isChanging && sm.currentScene is not null, 1200), "the first change did not finish");
         w.StepFrames(10);
+        return (t, sm, Assert.IsType<global::Scene01.Controller>(sm.currentScene));
+    }
 
-        var scene = Assert.IsType<global::Scene01.Controller>(sm.currentScene);
+    private static void Reach(SceneObject path) => path.GetBehaviour<PathControllerSen>()!.points_v2[^1].OnActionTrigger.Invoke();
+
+    [Fact]
+    public void The_ways_call_the_door_the_power_and_the_close_up_and_back_closes_it()
+    {
+        var (t, _, scene) = StartNewGame();
+        var data = t.World.Instances.Get<GlobalData>()!.Data;
+        var ui = t.World.Instances.Get<UIController>()!;
+
+        Reach(scene.pathKnock!);
+        Assert.Equal(1, scene.door!.numberOfKnock);
+        Assert.True(scene.door.scratchesOnWindow[0].ActiveSelf);
+
+        Reach(scene.SceneObject.FindChild("Paths/PathPowerOn")!);
+        Assert.True(data.Scene01.doorPowerOn);
+        Assert.True(scene.door.screen!.ActiveSelf);
+        Assert.False(scene.pathKnock!.ActiveSelf);
+        Assert.True(scene.PathLookPazzle!.ActiveSelf);
+
+        Reach(scene.PathLookPazzle);
+        Assert.True(scene.PazzleFrame!.ActiveSelf);
+        ui.btnOnClickBack();
+        Assert.False(scene.PazzleFrame.ActiveSelf);
+        Assert.Empty(t.Sink.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_new_game_loads_and_shows_the_cave_without_an_error_and_flies_in()
+    {
+        var (t, sm, scene) = StartNewGame();
+        var w = t.World;
+
         Assert.Empty(t.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
         Assert.True(scene.openingFlight);

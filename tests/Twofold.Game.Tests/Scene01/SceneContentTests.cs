@@ -68,4 +68,27 @@ public class SceneContentTests
         Assert.Equal(code.Select(v => v / 10), scene.DashManager!.topRow.Select(Scene01Rig.Shown));
         Assert.Equal(code.Select(v => v % 10), scene.DashManager.bottomRow.Select(Scene01Rig.Shown));
     }
+
+    [Fact]
+    public void Out_of_the_hole_the_tutorial_starts_and_when_it_stops_the_caves_music_plays()
+    {
+        var (t, sm, scene) = StartNewGame();
+        var tutorial = scene.tutorial!;
+        Assert.Equal("music/caves", scene.enviromentMusic!.Name);
+        // The root scene lists no tracks yet: the caves track is given here, so that asking for it is heard.
+        var trackObject = t.World.CreateObject("CavesTrack");
+        var track = trackObject.AddBehaviour<global::Game.EnviromentMusic>();
+        track.audioSource = trackObject.AddBehaviour<Twofold.Engine.Audio.AudioSource>();
+        track.audioClip = scene.enviromentMusic;
+        t.World.Instances.Get<global::Game.EnviromentMusicManager>()!.musics.Add(track);
+
+        scene.OnPlayersFromHoleComplete();
+        Assert.True(tutorial.isStarted);
+        Assert.Equal(global::Scene01.Controller.TUTORIAL_MAX_X, sm.ViewportHandler!.MaxX);
+
+        tutorial.Stop();
+        Assert.False(tutorial.isStarted);
+        Assert.False(t.World.Instances.Get<TouchController>()!.tutorialMode);
+        Assert.True(t.World.StepUntil(() => track.audioSource.IsPlaying, 120), "the caves track did not start");
+    }
 }

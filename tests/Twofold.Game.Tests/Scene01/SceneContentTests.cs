@@ -84,6 +84,11 @@ public class SceneContentTests
 
         scene.OnPlayersFromHoleComplete();
         Assert.True(tutorial.isStarted);
+        Assert.Equal(4, tutorial.handTapPoints.Count);
+        Assert.Equal(new System.Numerics.Vector2(-870, -270), tutorial.handTapPoints[0].GetPosition());
+        // The story opens the backpack, then the hand points at the battery.
+        Assert.True(t.World.StepUntil(() => tutorial.handTap!.SceneObject.ActiveSelf, 300), "the hand never came");
+        Assert.Equal(1, tutorial.currentHand);
         Assert.Equal(global::Scene01.Controller.TUTORIAL_MAX_X, sm.ViewportHandler!.MaxX);
 
         tutorial.Stop();

@@ -37,8 +37,10 @@ public class SceneContentTests
         Assert.Equal(1, scene.door!.numberOfKnock);
         Assert.True(scene.door.scratchesOnWindow[0].ActiveSelf);
 
+        Assert.Contains(0, data.Clues.availableClues);
         Reach(scene.SceneObject.FindChild("Paths/PathPowerOn")!);
         Assert.True(data.Scene01.doorPowerOn);
+        Assert.DoesNotContain(0, data.Clues.availableClues);
         Assert.True(scene.door.screen!.ActiveSelf);
         Assert.False(scene.pathKnock!.ActiveSelf);
         Assert.True(scene.PathLookPazzle!.ActiveSelf);

@@ -25,10 +25,11 @@ public sealed class GameRun
         World.MakeCurrent();
         World.Instances.Set(Hooks);
         var fixtureTypes = GameTypes.Register(new TypeRegistry()).Register(typeof(GameRun).Assembly, "Twofold.Game.Tests.SceneFlow.");
-        new ContentLoader(Fixtures, fixtureTypes).AddTo(World);
-        World.Scenes.AddSource(Code);
-        // Registered last, so item prefabs and strings come from the game's own content.
+        // The game's own loader is the world's, so item prefabs and strings come from it; the fixture scenes and
+        // then the code scenes stand in front of its scenes of the same name (later sources win).
         new ContentLoader(GameContent, GameTypes.Register(new TypeRegistry())).AddTo(World);
+        World.Scenes.AddSource(new ContentSceneSource(new ContentLoader(Fixtures, fixtureTypes)));
+        World.Scenes.AddSource(Code);
     }
 
     public World World { get; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Twofold.Desktop.Debug;
 using Twofold.Engine;
 using Twofold.Engine.Physics;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Desktop.Tests.Overlay;
 
@@ -26,10 +27,11 @@ public sealed class PhysicsOverlayDataTests
         physics.CollectDebugData(data);
         physics.CollectDebugData(data);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            physics.CollectDebugData(data);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 100; i++)
+                physics.CollectDebugData(data);
+        });
 
         Assert.Equal(3, data.Shapes.Count);
         Assert.Single(data.Joints);

@@ -1,4 +1,5 @@
 using Twofold.Engine.Animation;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Engine.Tests.Animation;
 
@@ -69,10 +70,12 @@ public sealed class AllocationTests
         for (var frame = 0; frame < 240; frame++)
             Frame(frame); // warm up: every state, clip, binding and receiver seen once
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 240; frame < 480; frame++)
-            Frame(frame);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var next = 240;
+        var allocated = Allocations.Quietest(() =>
+        {
+            for (var end = next + 240; next < end; next++)
+                Frame(next);
+        });
 
         Assert.True(counters[0].Steps > 10);
         Assert.Equal(0, allocated);

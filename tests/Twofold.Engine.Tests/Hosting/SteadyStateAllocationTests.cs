@@ -1,5 +1,6 @@
 using Twofold.Engine.Routines;
 using Twofold.Engine.Scenes;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Engine.Tests.Hosting;
 
@@ -53,9 +54,7 @@ public class SteadyStateAllocationTests
             world.CreateObject("Pulse", root).AddBehaviour<Pulser>();
         world.StepFrames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.StepFrames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Quietest(() => world.StepFrames(200));
 
         Assert.Equal(0, allocated);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Twofold.Engine.Mathematics;
 using Twofold.Engine.Rendering;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Engine.Tests.Rendering;
 
@@ -95,10 +96,11 @@ public class DrawListTests
         Assert.NotNull(camera);
         var system = RenderSystem.Of(world);
         system.Build(); // the first build grows the buffers
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-            system.Build();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 10; i++)
+                system.Build();
+        }));
         Assert.Equal(300, system.DrawList.SpriteCount);
     }
 

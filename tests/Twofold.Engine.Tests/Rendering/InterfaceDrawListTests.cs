@@ -3,6 +3,7 @@ using Twofold.Engine.Interface;
 using Twofold.Engine.Mathematics;
 using Twofold.Engine.Rendering;
 using Twofold.Engine.Scenes;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Engine.Tests.Rendering;
 
@@ -282,10 +283,11 @@ public class InterfaceDrawListTests
         _world.StepFrames(3);
         system.Build(); // buffers have their size now
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-            system.Build();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                system.Build();
+        }));
         Assert.Equal(102, system.DrawList.InterfaceDrawCount);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twofold.Engine.Physics;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Game.Tests.Input;
 
@@ -38,16 +39,6 @@ public class SteadyStateTests
         Frames(120);
         Assert.True(lens.GetBehaviour<Draggable>()!.isDragging);
 
-        // One-time work of the runtime (a late type load, a JIT stub) can land in any window; garbage made by
-        // the frame itself shows in every window, so the quietest of three must be empty.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(200);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, Allocations.Quietest(() => Frames(200)));
     }
 }

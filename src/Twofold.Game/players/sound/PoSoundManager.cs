@@ -3,7 +3,7 @@ using Twofold.Engine.Audio;
 namespace Po;
 
 /// <summary>Po's named sounds. Plays through its source's one-shot scale, never touching the source's volume.</summary>
-public class SoundManager : BehaviourEx
+public class SoundManager : CharacterSoundManager<SoundManager.Sound, SoundAction>
 {
     public enum Sound
     {
@@ -26,31 +26,8 @@ public class SoundManager : BehaviourEx
         fxSwatter = 16,
     }
 
-    public AudioSource? audioSource;
-
-    public List<SoundAction> soundActionList = new();
-
-    public void Play(Sound sound, float volume)
+    protected override void Emit(AudioSource source, AudioClip clip, float level)
     {
-        // A plain loop: a capturing lookup would make garbage on every step and every wing beat.
-        SoundAction? action = null;
-        foreach (var candidate in soundActionList)
-        {
-            if (candidate.sound == sound)
-            {
-                action = candidate;
-                break;
-            }
-        }
-        if (action is null)
-        {
-            if (log.Enabled)
-                log.E("Audio " + sound + " not found!");
-            return;
-        }
-        var clip = SoundPick.Choose(action.audioClip, World);
-        if (clip is null || audioSource is null)
-            return;
-        audioSource.PlayOneShot(clip, action.gain * volume);
+        source.PlayOneShot(clip, level);
     }
 }

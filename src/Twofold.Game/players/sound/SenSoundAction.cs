@@ -1,11 +1,6 @@
-using Twofold.Engine.Audio;
-
 namespace Sen;
 
 /// <summary>One of Sen's named sounds: its clips (one is picked at random) and gain.</summary>
-public class SoundAction
+public class SoundAction : CharacterSound<SoundManager.Sound>
 {
-    public SoundManager.Sound sound;
-    public List<AudioClip> audioClip = new();
-    public float gain = 1f;
 }

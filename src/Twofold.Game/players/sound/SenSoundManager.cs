@@ -6,7 +6,7 @@ namespace Sen;
 /// Sen's named sounds. Sets the source's volume to the sound's gain times the asked volume, so a quiet footstep
 /// leaves the source quiet for the voice lines that follow on it.
 /// </summary>
-public class SoundManager : BehaviourEx
+public class SoundManager : CharacterSoundManager<SoundManager.Sound, SoundAction>
 {
     public enum Sound
     {
@@ -27,32 +27,9 @@ public class SoundManager : BehaviourEx
         fxCharging = 14,
     }
 
-    public AudioSource? audioSource;
-
-    public List<SoundAction> soundActionList = new();
-
-    public void Play(Sound sound, float volume)
+    protected override void Emit(AudioSource source, AudioClip clip, float level)
     {
-        // A plain loop: a capturing lookup would make garbage on every step and every wing beat.
-        SoundAction? action = null;
-        foreach (var candidate in soundActionList)
-        {
-            if (candidate.sound == sound)
-            {
-                action = candidate;
-                break;
-            }
-        }
-        if (action is null)
-        {
-            if (log.Enabled)
-                log.E("Audio " + sound + " not found!");
-            return;
-        }
-        var clip = global::Po.SoundPick.Choose(action.audioClip, World);
-        if (clip is null || audioSource is null)
-            return;
-        audioSource.Volume = action.gain * volume;
-        audioSource.PlayOneShot(clip, 1f);
+        source.Volume = level;
+        source.PlayOneShot(clip, 1f);
     }
 }

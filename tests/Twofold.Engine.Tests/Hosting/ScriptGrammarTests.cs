@@ -29,6 +29,7 @@ public class ScriptGrammarTests
     [InlineData("log hello there", ScriptCommandKind.Log)]
     [InlineData("set-pref Speed float 0.5", ScriptCommandKind.SetPref)]
     [InlineData("key Escape", ScriptCommandKind.Key)]
+    [InlineData("label start", ScriptCommandKind.Label)]
     public void Reads_every_command(string line, ScriptCommandKind kind)
     {
         var command = Assert.Single(ScriptGrammar.Parse(line, "t.script"));
@@ -79,6 +80,60 @@ public class ScriptGrammarTests
 
         Assert.Equal(2, ex.Line);
         Assert.StartsWith("bad.script:2: ", ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("goto end", ScriptBranch.Always, ScriptConditionKind.Scene, "", null)]
+    [InlineData("goto end if scene Scene03", ScriptBranch.If, ScriptConditionKind.Scene, "Scene03", null)]
+    [InlineData("goto end unless active \"Root/Big Door\" true", ScriptBranch.Unless, ScriptConditionKind.Active, "Root/Big Door", "true")]
+    [InlineData("goto end if pref GeneralData__currentSceneName Scene02", ScriptBranch.If, ScriptConditionKind.Pref, "GeneralData__currentSceneName", "Scene02")]
+    [InlineData("goto end if pref Taps", ScriptBranch.If, ScriptConditionKind.Pref, "Taps", null)]
+    [InlineData("goto end unless no-pref Taps", ScriptBranch.Unless, ScriptConditionKind.NoPref, "Taps", null)]
+    [InlineData("goto end if log the door  opens", ScriptBranch.If, ScriptConditionKind.Log, "the door  opens", null)]
+    [InlineData("goto end if position Root/A 1.5 -2 0.25", ScriptBranch.If, ScriptConditionKind.Position, "Root/A", null)]
+    public void Reads_gotos_with_every_condition(string line, ScriptBranch branch, ScriptConditionKind condition, string argument, string? value)
+    {
+        var commands = ScriptGrammar.Parse("label top\n" + line + "\nlabel end", "t.script");
+
+        var jump = commands[1];
+        Assert.Equal((ScriptCommandKind.Goto, "end", 2, branch), (jump.Kind, jump.Target, jump.TargetIndex, jump.Branch));
+        if (branch != ScriptBranch.Always)
+            Assert.Equal((condition, argument, value), (jump.Condition, jump.Argument, jump.Value));
+        if (condition == ScriptConditionKind.Position)
+            Assert.Equal((new System.Numerics.Vector2(1.5f, -2f), 0.25f), (jump.Point, jump.Tolerance));
+    }
+
+    [Fact]
+    public void A_goto_points_at_its_label_before_or_after_it()
+    {
+        var commands = ScriptGrammar.Parse("# loop\nlabel top\nwait 1\ngoto done if scene Demo\n\ngoto top\nlabel done\n", "t.script");
+
+        Assert.Equal([2, 3, 4, 6, 7], commands.Select(c => c.Line));
+        Assert.Equal(4, commands[2].TargetIndex);
+        Assert.Equal(0, commands[3].TargetIndex);
+    }
+
+    [Theory]
+    [InlineData("goto", 2, "'goto' is missing NAME")]
+    [InlineData("goto end when scene Demo", 2, "expected 'if' or 'unless' after the label, found 'when'")]
+    [InlineData("goto end if", 2, "missing scene, active, pref, no-pref, log or position")]
+    [InlineData("goto end unless weather sunny", 2, "unknown condition 'weather'")]
+    [InlineData("goto end if scene", 2, "wrong number of arguments for 'scene'")]
+    [InlineData("goto end if scene A B", 2, "wrong number of arguments for 'scene'")]
+    [InlineData("goto end if active Root/A yes", 2, "expected true or false")]
+    [InlineData("label", 2, "'label' is missing NAME")]
+    [InlineData("label a b", 2, "unexpected 'b'")]
+    [InlineData("goto nowhere\nlabel end", 2, "unknown label 'nowhere'")]
+    [InlineData("label end\nwait 2\ngoto End", 4, "unknown label 'End'")]
+    [InlineData("label end\nlabel end", 3, "label 'end' is already defined on line 2")]
+    [InlineData("goto end\nlabel end\n\nlabel end", 5, "label 'end' is already defined on line 3")]
+    public void Rejects_bad_jumps_naming_file_and_line(string text, int line, string problem)
+    {
+        var ex = Assert.Throws<ScriptParseException>(() => ScriptGrammar.Parse("wait 1\n" + text, "bad.script"));
+
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith($"bad.script:{line}: ", ex.Message);
         Assert.Contains(problem, ex.Message);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Rendering;
@@ -139,5 +140,118 @@ public class ScriptRunnerTests
         Assert.False(outcome.Passed);
         Assert.Contains("frame limit", outcome.Message);
         Assert.Equal(2, outcome.Line);
+    }
+
+    /// <summary>The marks ("log mark-NAME") a script wrote, in order, comma-joined.</summary>
+    private static string Trail(MemoryLogSink log) =>
+        string.Join(",", log.Lines.Where(l => l.Contains("mark-", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("mark-", StringComparison.Ordinal) + 5)..]));
+
+    [Theory]
+    [InlineData("goto skip if scene Room", "yes")]
+    [InlineData("goto skip if scene Elsewhere", "no,yes")]
+    [InlineData("goto skip unless scene Elsewhere", "yes")]
+    [InlineData("goto skip unless scene Room", "no,yes")]
+    [InlineData("goto skip if active Root/Door false", "yes")]
+    [InlineData("goto skip if active Root/Door true", "no,yes")]
+    [InlineData("goto skip if active Root/Missing false", "no,yes")]
+    [InlineData("goto skip unless active Root/Missing true", "yes")]
+    [InlineData("goto skip if no-pref Step", "yes")]
+    [InlineData("goto skip if pref Step", "no,yes")]
+    [InlineData("set-pref Step string two\ngoto skip if pref Step two", "yes")]
+    [InlineData("set-pref Step string two\ngoto skip if pref Step three", "no,yes")]
+    [InlineData("set-pref Step string two\ngoto skip if pref Step", "yes")]
+    [InlineData("log mark-before\ngoto skip if log mark-before", "before,yes")]
+    [InlineData("goto skip if log mark-yes", "no,yes")]
+    [InlineData("goto skip if position Root/Door 2 1.2 0.25", "yes")]
+    [InlineData("goto skip if position Root/Door 0 0 0.25", "no,yes")]
+    [InlineData("goto skip", "yes")]
+    public void A_goto_jumps_exactly_when_its_condition_says(string lines, string trail)
+    {
+        var world = MakeWorld();
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        var outcome = Play(world, lines + "\nlog mark-no\nlabel skip\nlog mark-yes");
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Equal(trail, Trail(log));
+    }
+
+    [Fact]
+    public void One_script_continues_from_whichever_state_it_finds()
+    {
+        const string resume = """
+            goto second if pref Step second
+            goto third if pref Step third
+            log mark-first
+            set-pref Step string second
+            label second
+            log mark-second
+            set-pref Step string third
+            label third
+            log mark-third
+            expect pref Step third
+            """;
+        foreach (var (start, trail) in new[] { ((string?)null, "first,second,third"), ("second", "second,third"), ("third", "third") })
+        {
+            var world = MakeWorld();
+            if (start is not null)
+                world.Preferences.SetString("Step", start);
+            var log = new MemoryLogSink();
+            world.Log.AddSink(log);
+
+            var outcome = Play(world, resume);
+
+            Assert.True(outcome.Passed, outcome.Message);
+            Assert.Equal(trail, Trail(log));
+        }
+    }
+
+    [Fact]
+    public void A_loop_runs_until_its_condition_ends_it()
+    {
+        var world = MakeWorld();
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        var outcome = Play(world, "label again\ntap-screen 5 5\ngoto again unless pref Taps 3\nlog mark-done");
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Equal("3", world.Preferences.GetInvariantText("Taps"));
+        Assert.Equal("done", Trail(log));
+    }
+
+    [Fact]
+    public void A_forward_jump_takes_no_frame_and_a_backward_one_takes_one()
+    {
+        var world = MakeWorld();
+        var before = world.Time.FrameCount;
+
+        Assert.True(Play(world, "goto b\nlabel a\ngoto c\nlabel b\ngoto a\nlabel c").Passed);
+
+        Assert.Equal(1, world.Time.FrameCount - before);
+    }
+
+    [Fact]
+    public void A_loop_that_never_waits_is_stopped_by_the_frame_limit()
+    {
+        var world = MakeWorld();
+        var runner = new ScriptRunner(world, ScriptGrammar.Parse("log start\nlabel spin\ngoto spin unless scene Elsewhere", "spin.script"), "spin.script");
+
+        var outcome = new HeadlessHost(world).Run(runner, maxFrames: 90);
+
+        Assert.False(outcome.Passed);
+        Assert.Contains("frame limit (90)", outcome.Message);
+        Assert.Equal(3, outcome.Line);
+    }
+
+    [Fact]
+    public void A_failure_after_a_jump_names_the_line_that_failed()
+    {
+        var outcome = Play(MakeWorld(), "goto check if scene Room\nexpect scene Room\nlabel check\nexpect scene Elsewhere");
+
+        Assert.False(outcome.Passed);
+        Assert.Equal(4, outcome.Line);
+        Assert.StartsWith("play.script:4: expectation failed: expect scene Elsewhere", outcome.Message);
     }
 }

@@ -19,7 +19,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
     /// <summary>Screen or world point (tap-world, tap-screen, press, move).</summary>
     public Vector2 Point { get; init; }
 
-    /// <summary>Object path (tap), scene name, preference key, file name or text, by kind.</summary>
+    /// <summary>Object path (tap), scene name, preference key, file name, text or label name, by kind.</summary>
     public string Argument { get; init; } = "";
 
     /// <summary>Expected value: "true"/"false" for active, the invariant text for pref; null when absent.</summary>
@@ -36,4 +36,13 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
 
     /// <summary>Value type of set-pref: "int", "float" or "string".</summary>
     public string ValueType { get; init; } = "";
+
+    /// <summary>When a goto jumps: always, or when its condition holds or fails.</summary>
+    public ScriptBranch Branch { get; init; }
+
+    /// <summary>The label a goto jumps to.</summary>
+    public string Target { get; init; } = "";
+
+    /// <summary>Index in the parsed command list of the goto's label, resolved when the script is parsed.</summary>
+    public int TargetIndex { get; init; } = -1;
 }

@@ -17,4 +17,6 @@ public enum ScriptCommandKind
     Log,
     SetPref,
     Key,
+    Label,
+    Goto,
 }

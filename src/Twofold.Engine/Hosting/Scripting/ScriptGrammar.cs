@@ -32,7 +32,17 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// screenshot FILE                       save the window as PNG (ignored with a warning when headless)
 /// log TEXT                              write TEXT to the platform log
 /// set-pref KEY int|float|string VALUE   write a preference and flush the store (to set up a test)
+/// label NAME                            a place to jump to; does nothing itself
+/// goto NAME                             continue at label NAME
+/// goto NAME if CONDITION                continue at label NAME when a condition of expect holds now (scene,
+/// goto NAME unless CONDITION            active, pref, no-pref, log, position), or, with unless, when it does not;
+///                                       otherwise go on with the next line
 /// </code>
+/// Labels may stand before or after their gotos; a goto to a label that no line defines, and a second label of
+/// the same name, make the script unreadable. A jump back to an earlier line lets one frame pass, so a loop
+/// always moves the game on and is bounded by --frames or by a wait-until inside it. A goto checks its
+/// condition once, without waiting: wait-until first when the state may still be settling. A condition on an
+/// object that does not exist does not hold ("active PATH false" too).
 /// Exit codes of a scripted run: 0 when the script ended with every expectation held, 1 when an expectation
 /// failed or a wait timed out, 2 when the script cannot be read.
 /// </summary>
@@ -63,6 +73,31 @@ public static class ScriptGrammar
                 continue;
             commands.Add(ParseLine(line, i + 1, file));
         }
+        return ResolveLabels(commands, file);
+    }
+
+    /// <summary>Points every goto at its label's index, so the runner never looks a name up.</summary>
+    private static List<ScriptCommand> ResolveLabels(List<ScriptCommand> commands, string file)
+    {
+        var labels = new Dictionary<string, (int Index, int Line)>(StringComparer.Ordinal);
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Kind != ScriptCommandKind.Label)
+                continue;
+            if (labels.TryGetValue(command.Argument, out var first))
+                throw new ScriptParseException(file, command.Line, $"label '{command.Argument}' is already defined on line {first.Line}");
+            labels.Add(command.Argument, (i, command.Line));
+        }
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Kind != ScriptCommandKind.Goto)
+                continue;
+            if (!labels.TryGetValue(command.Target, out var label))
+                throw new ScriptParseException(file, command.Line, $"unknown label '{command.Target}'");
+            commands[i] = command with { TargetIndex = label.Index };
+        }
         return commands;
     }
 
@@ -88,6 +123,8 @@ public static class ScriptGrammar
             "screenshot" => new ScriptCommand(number, ScriptCommandKind.Screenshot) { Argument = reader.Token(1, "FILE") },
             "log" => new ScriptCommand(number, ScriptCommandKind.Log) { Argument = reader.Rest(1, "TEXT") },
             "set-pref" => ParseSetPref(reader, number),
+            "label" => new ScriptCommand(number, ScriptCommandKind.Label) { Argument = reader.Token(1, "NAME") },
+            "goto" => ParseGoto(reader, number, tokens),
             _ => throw new ScriptParseException(file, number, $"unknown command '{name}'"),
         };
         reader.EnsureConsumed(command.Kind);
@@ -109,6 +146,22 @@ public static class ScriptGrammar
         if (!Enum.TryParse<Input.Key>(name, ignoreCase: false, out var key) || key == Input.Key.None || int.TryParse(name, out _))
             throw reader.Error($"unknown key '{name}'");
         return new ScriptCommand(number, ScriptCommandKind.Key) { Argument = key.ToString() };
+    }
+
+    private static ScriptCommand ParseGoto(TokenReader reader, int number, List<string> tokens)
+    {
+        var target = reader.Token(1, "NAME");
+        if (tokens.Count == 2)
+            return new ScriptCommand(number, ScriptCommandKind.Goto) { Target = target, Branch = ScriptBranch.Always };
+        var branch = tokens[2] switch
+        {
+            "if" => ScriptBranch.If,
+            "unless" => ScriptBranch.Unless,
+            _ => throw reader.Error($"expected 'if' or 'unless' after the label, found '{tokens[2]}'"),
+        };
+        reader.Consume(2);
+        var command = ParseCondition(reader, number, ScriptCommandKind.Goto, 3, tokens.Count);
+        return command with { Target = target, Branch = branch };
     }
 
     private static ScriptCommand ParseWaitUntil(TokenReader reader, int number, List<string> tokens)
@@ -143,7 +196,7 @@ public static class ScriptGrammar
             case "no-pref" when count == 1:
                 return Make(ScriptConditionKind.NoPref, reader.Token(at + 1, "KEY"), null);
             case "log" when count >= 1:
-                return Make(ScriptConditionKind.Log, kind == ScriptCommandKind.Expect ? reader.Rest(at + 1, "TEXT") : reader.Joined(at + 1, end), null);
+                return Make(ScriptConditionKind.Log, kind == ScriptCommandKind.WaitUntil ? reader.Joined(at + 1, end) : reader.Rest(at + 1, "TEXT"), null);
             case "position" when count == 4:
                 var tolerance = reader.Distance(at + 4);
                 return Make(ScriptConditionKind.Position, reader.Token(at + 1, "PATH"), null) with { Point = reader.Point(at + 2), Tolerance = tolerance };

@@ -40,15 +40,37 @@ public sealed class ScriptRunner
     /// <summary>Plays the script; each element asks the host to run one frame before continuing.</summary>
     public IEnumerable<int> Frames()
     {
-        foreach (var command in _commands)
+        var next = 0;
+        while (next < _commands.Count)
         {
+            var command = _commands[next];
             CurrentLine = command.Line;
+            next++;
+            if (command.Kind == ScriptCommandKind.Goto)
+            {
+                if (!Jumps(command))
+                    continue;
+                var back = command.TargetIndex < next;
+                next = command.TargetIndex;
+                // A loop that never waits would spin without the game moving on, out of reach of --frames.
+                if (back)
+                    yield return 0;
+                continue;
+            }
             foreach (var frame in Play(command))
                 yield return frame;
             if (Outcome is not null)
                 yield break;
         }
         Outcome = ScriptOutcome.Success;
+    }
+
+    private bool Jumps(ScriptCommand command)
+    {
+        if (command.Branch == ScriptBranch.Always)
+            return true;
+        var holds = Check(command) is null;
+        return holds == (command.Branch == ScriptBranch.If);
     }
 
     private IEnumerable<int> Play(ScriptCommand command)

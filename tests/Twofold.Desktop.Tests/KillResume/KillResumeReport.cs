@@ -1,0 +1,28 @@
+using System.Text;
+
+namespace Twofold.Desktop.Tests.KillResume;
+
+/// <summary>Every run of a kill-and-resume session, in run order, and the summary line.</summary>
+internal sealed record KillResumeReport(IReadOnlyList<KillResumeRun> Runs, int LinesOfUnbrokenRun)
+{
+    public int Reached => Runs.Count(r => r.ReachedGoal);
+
+    public bool AllReachedGoal => Reached == Runs.Count;
+
+    public string Summary => $"kill-resume: {Reached} of {Runs.Count} reached the goal";
+
+    /// <summary>How many runs resumed in each saved scene, so a skewed spread of kill moments shows.</summary>
+    public string Spread =>
+        string.Join(", ", Runs.GroupBy(r => r.ResumedIn ?? "nothing saved").OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} {g.Count()}"));
+
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        text.AppendLine($"an unbroken run of the first script wrote {LinesOfUnbrokenRun} lines");
+        foreach (var run in Runs)
+            text.AppendLine(run.ToString());
+        text.AppendLine($"resumed in: {Spread}");
+        text.Append(Summary);
+        return text.ToString();
+    }
+}

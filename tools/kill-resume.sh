@@ -1,0 +1,11 @@
+#!/bin/sh
+# Runs the kill-and-resume sessions (tests named *after_kill_9*) by hand with a chosen number of kills and seed,
+# and prints each report: per run the kill line, where the game resumed and the outcome, then
+# "kill-resume: K of N reached the goal".
+# Usage: [TWOFOLD_KILL_RUNS=N] [TWOFOLD_KILL_SEED=S] tools/kill-resume.sh [PART-OF-TEST-NAME]
+# Build first: dotnet build Twofold.sln -c Release -m:2
+set -e
+root=$(cd "$(dirname "$0")/.." && pwd)
+filter=${1:-after_kill_9}
+exec dotnet test "$root/tests/Twofold.Desktop.Tests" -c Release --no-build --nologo \
+    --filter "FullyQualifiedName~$filter" --logger "console;verbosity=detailed"

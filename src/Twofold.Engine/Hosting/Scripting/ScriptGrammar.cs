@@ -38,11 +38,11 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// goto NAME unless CONDITION            active, pref, no-pref, log, position), or, with unless, when it does not;
 ///                                       otherwise go on with the next line
 /// </code>
-/// Labels may stand before or after their gotos; a goto to a label that no line defines, and a second label of
-/// the same name, make the script unreadable. A jump back to an earlier line lets one frame pass, so a loop
-/// always moves the game on and is bounded by --frames or by a wait-until inside it. A goto checks its
-/// condition once, without waiting: wait-until first when the state may still be settling. A condition on an
-/// object that does not exist does not hold ("active PATH false" too).
+/// Labels may stand before or after their gotos and are case-sensitive; a goto to a label that no line defines,
+/// and a second label of the same name, make the script unreadable. A jump back to an earlier line lets one frame
+/// pass, so a loop always moves the game on and the run's frame limit (--frames) ends one that never exits. A goto
+/// checks its condition once, without waiting: wait-until first when the state may still be settling. A
+/// condition on an object that does not exist does not hold ("active PATH false" too).
 /// Exit codes of a scripted run: 0 when the script ended with every expectation held, 1 when an expectation
 /// failed or a wait timed out, 2 when the script cannot be read.
 /// </summary>

@@ -129,6 +129,23 @@ public sealed class SenWalkTests
         Assert.True(rig.SenX < -30f);
     }
 
+    [Theory]
+    [InlineData(-8f)]
+    [InlineData(-12f)]
+    public void A_short_walk_behind_a_standing_Sen_turns_him_then_stops_there_and_ends(float offset)
+    {
+        var rig = new PlayersRig();
+        var path = rig.SenPath("Near", SenPoint(offset));
+        var completed = false;
+        path.OnComplete.Add(() => completed = true);
+        path.ExecByScript();
+
+        var states = rig.SenStatesWhile(() => !completed);
+        Assert.Equal(["Flip", "WalkForward_Stop"], states);
+        Assert.False(rig.SenMove.IsWalking);
+        Assert.InRange(rig.SenX, offset - (Cycle / 2f) - Stop, offset + (Cycle / 2f) + Stop);
+    }
+
     [Fact]
     public void A_tap_behind_a_walking_Sen_turns_him_at_once()
     {

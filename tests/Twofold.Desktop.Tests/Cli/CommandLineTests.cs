@@ -37,7 +37,7 @@ public class CommandLineTests
         Directory.CreateDirectory(temp.File("content/scenes"));
         File.WriteAllText(temp.File("content/scenes/Broken.scene.yaml"), "objects:\n  - name: Root\n    components:\n      - type: Demo.Spinner\n        DegreesPerSecnd: 3\n");
 
-        var (exitCode, _, error) = GameProcess.Run("--headless", "--scene", "Demo", "--data-dir", temp.File("data"), "--content", temp.File("content"), "--scene", "Broken", "--frames", "1");
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--content", temp.File("content"), "--scene", "Broken", "--frames", "1");
 
         Assert.Equal(1, exitCode);
         Assert.Contains("scenes/Broken.scene.yaml:5:", error);

@@ -13,7 +13,7 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "Play an input script; exit 0 when every expectation held, 1 on a failure, 2 when it cannot be read.", HelpName = "FILE" };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed every random source.", HelpName = "N" };
-        var scene = new Option<string?>("--scene") { Description = "Load this scene first (for debugging).", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Load this scene first instead of the game's root scene SceneCore (for debugging; Demo is the engine's demo).", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the window as PNG when the run stops (with --frames).", HelpName = "FILE" };
         var content = new Option<string?>("--content") { Description = "Use this content folder instead of the one next to the executable.", HelpName = "DIR" };
 

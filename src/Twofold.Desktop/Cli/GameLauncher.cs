@@ -13,8 +13,8 @@ namespace Twofold.Desktop.Cli;
 /// <summary>Puts a run together from the command line: folders, log, store, content, first scene, host.</summary>
 public static class GameLauncher
 {
-    /// <summary>The scene a run starts in when --scene does not say otherwise.</summary>
-    public const string FirstScene = "Demo";
+    /// <summary>The scene a run starts in when --scene does not say otherwise: the game's root scene, which loads the saved story scene.</summary>
+    public const string FirstScene = "SceneCore";
 
     public const int ExitOk = 0;
     public const int ExitFailed = 1;

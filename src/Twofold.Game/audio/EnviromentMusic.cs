@@ -12,6 +12,9 @@ public class EnviromentMusic : BehaviourEx
     /// <summary>Seconds between a fade-in request and the source starting, so a cross-fade lets the old track dip first.</summary>
     public const float START_DELAY = 0.5f;
 
+    /// <summary>The game mixer's group that the music slider sets.</summary>
+    public const string MUSIC_GROUP = "Music";
+
     public AudioClip? audioClip;
     public AudioMixerGroup? audioMixer;
     public AudioSource? audioSource;
@@ -35,6 +38,8 @@ public class EnviromentMusic : BehaviourEx
         audioSource.Clip = audioClip;
         audioSource.PlayOnAwake = false;
         audioSource.Loop = true;
+        // Without a group of its own a track plays through the game mixer's music group, so the music slider reaches it.
+        audioMixer ??= AudioSystem.Of(World).Mixer.FindGroup(MUSIC_GROUP);
         audioSource.OutputAudioMixerGroup = audioMixer;
         audioSource.Volume = 0f;
     }

@@ -6,6 +6,9 @@ namespace Game;
 /// <summary>Plays short effects by id; effects overlap on the shared source unless an effect has a source of its own.</summary>
 public partial class SoundEffectsManager : Behaviour
 {
+    /// <summary>The game mixer's group that the effects slider sets.</summary>
+    public const string EFFECTS_GROUP = "Effects";
+
     public AudioSource? audioSource;
     public List<Effect> effectList = new();
 
@@ -39,6 +42,7 @@ public partial class SoundEffectsManager : Behaviour
         if (effect.customAudioSource is not null)
         {
             // An effect with its own source plays as that source is set up: gain and volume are its own.
+            _route(effect.customAudioSource);
             effect.customAudioSource.Clip = clip;
             effect.customAudioSource.Play();
             return;
@@ -48,8 +52,12 @@ public partial class SoundEffectsManager : Behaviour
             World.Log.Warning($"{this}: no audio source to play effect {effectId}.");
             return;
         }
+        _route(audioSource);
         audioSource.PlayOneShot(clip, effect.gain * volume);
     }
+
+    // A source that names no group plays through the effects group, so the effects slider reaches every effect.
+    private void _route(AudioSource source) => source.OutputAudioMixerGroup ??= AudioSystem.Of(World).Mixer.FindGroup(EFFECTS_GROUP);
 
     /// <summary>For animation events: the effect at full volume.</summary>
     public void PlayInAnimation(int effectId) => Play(effectId, 1f);

@@ -9,7 +9,7 @@ public class CommandLineTests
         using var temp = new TempDirectory();
         var script = Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "demo.script");
 
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--seed", "7", "--script", script);
+        var (exitCode, output, error) = GameProcess.Run("--headless", "--scene", "Demo", "--data-dir", temp.File("data"), "--seed", "7", "--script", script);
 
         Assert.True(exitCode == 0, error);
         Assert.Contains("passed", output);
@@ -23,7 +23,7 @@ public class CommandLineTests
         var script = temp.File("fail.script");
         File.WriteAllText(script, "expect scene Demo\ntap-world 0 0\nexpect pref Demo_Taps 5\nlog not reached\n");
 
-        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--script", script);
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--scene", "Demo", "--data-dir", temp.File("data"), "--script", script);
 
         Assert.Equal(1, exitCode);
         Assert.Contains($"{script}:3: expectation failed: expect pref Demo_Taps 5 (seen: '1')", error);
@@ -49,9 +49,23 @@ public class CommandLineTests
     {
         using var temp = new TempDirectory();
 
-        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--frames", "30");
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--scene", "Demo", "--data-dir", temp.File("data"), "--frames", "30");
 
         Assert.True(exitCode == 0, error);
+    }
+
+    [Fact]
+    public void A_run_without_a_scene_starts_the_game_in_its_root_scene_and_logs_plain_lines()
+    {
+        using var temp = new TempDirectory();
+
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--frames", "60");
+
+        Assert.True(exitCode == 0, error);
+        var log = File.ReadAllText(Path.Combine(temp.File("data"), "twofold.log"));
+        Assert.Contains("[info] [ScenesManager] Start", log);
+        Assert.Contains("[info] [ScenesManager] Start", error);
+        Assert.DoesNotContain("<color=", log + error);
     }
 
     [Fact]
@@ -61,7 +75,7 @@ public class CommandLineTests
         var script = temp.File("bad.script");
         File.WriteAllText(script, "# a comment\nwait 0.1\nfly to the moon\n");
 
-        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--script", script);
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--scene", "Demo", "--data-dir", temp.File("data"), "--script", script);
 
         Assert.Equal(2, exitCode);
         Assert.Contains($"{script}:3: unknown command 'fly'", error);

@@ -34,7 +34,7 @@ public class StoreKillTests
             var script = temp.File($"burst{run}.script");
             File.WriteAllText(script, BurstScript(run));
             var written = 0;
-            using var process = new Process { StartInfo = GameProcess.StartInfo("--headless", "--data-dir", dataDir, "--script", script) };
+            using var process = new Process { StartInfo = GameProcess.StartInfo("--headless", "--scene", "Demo", "--data-dir", dataDir, "--script", script) };
             process.ErrorDataReceived += (_, e) =>
             {
                 if (e.Data is { } line && line.Contains("burst ", StringComparison.Ordinal)

@@ -47,7 +47,7 @@ public sealed partial class InterfaceWindowTests : IDisposable
         var shot = Path.Combine(_folder, "demo.png");
         var script = Path.Combine(_folder, "shot.script");
         File.WriteAllText(script, $"expect scene Demo\nwait 0.3\nscreenshot {shot}\n");
-        var (exitCode, output) = XvfbGame.Run(_folder, "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
+        var (exitCode, output) = XvfbGame.Run(_folder, "--scene", "Demo", "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
 
@@ -93,7 +93,7 @@ public sealed partial class InterfaceWindowTests : IDisposable
     [XdotoolFact]
     public void A_real_mouse_click_on_the_button_counts_and_is_saved()
     {
-        using var game = XvfbGame.Start(_folder, "--data-dir", Data(), "--cache-dir", Cache);
+        using var game = XvfbGame.Start(_folder, "--scene", "Demo", "--data-dir", Data(), "--cache-dir", Cache);
         var log = Path.Combine(Data(), RunFolders.LogFileName);
         var preferences = Path.Combine(Data(), RunFolders.PreferencesFileName);
         string? LogHas(string text) => File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal) ? text : null;
@@ -125,7 +125,7 @@ public sealed partial class InterfaceWindowTests : IDisposable
         var shot = Path.Combine(_folder, "resized.png");
         var script = Path.Combine(_folder, "resize.script");
         File.WriteAllText(script, $"wait-until pref Window_Width 960 within 120\nwait 0.3\nscreenshot {shot}\n");
-        using var game = XvfbGame.Start(_folder, "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
+        using var game = XvfbGame.Start(_folder, "--scene", "Demo", "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
         var log = Path.Combine(Data(), RunFolders.LogFileName);
         game.WaitFor(() => File.Exists(log) && ReadShared(log).Contains("Window: first frame drawn", StringComparison.Ordinal) ? "" : null, "first frame");
         game.WaitFor(() => FindWindow(game) is { } window && game.TryXdotool("windowsize", window, "960", "720") is not null ? window : null,
@@ -152,9 +152,9 @@ public sealed partial class InterfaceWindowTests : IDisposable
     [WindowFact]
     public void A_second_start_takes_every_picture_from_the_art_cache()
     {
-        var first = XvfbGame.Run(_folder, "--frames", "5", "--screenshot", Path.Combine(_folder, "1.png"), "--data-dir", Data("first"), "--cache-dir", Cache);
+        var first = XvfbGame.Run(_folder, "--scene", "Demo", "--frames", "5", "--screenshot", Path.Combine(_folder, "1.png"), "--data-dir", Data("first"), "--cache-dir", Cache);
         Assert.True(first.ExitCode == 0, first.Output);
-        var second = XvfbGame.Run(_folder, "--frames", "5", "--screenshot", Path.Combine(_folder, "2.png"), "--data-dir", Data("second"), "--cache-dir", Cache);
+        var second = XvfbGame.Run(_folder, "--scene", "Demo", "--frames", "5", "--screenshot", Path.Combine(_folder, "2.png"), "--data-dir", Data("second"), "--cache-dir", Cache);
         Assert.True(second.ExitCode == 0, second.Output);
 
         var (rasterisedFirst, cachedFirst) = ArtCounts(first.Output);

@@ -41,7 +41,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_window_draws_frames_and_writes_a_screenshot_that_is_not_blank()
     {
         var screenshot = Path.Combine(_folder, "out.png");
-        var (exitCode, output) = RunWindow("--frames", "5", "--screenshot", screenshot,
+        var (exitCode, output) = RunWindow("--scene", "Demo", "--frames", "5", "--screenshot", screenshot,
             "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"));
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(screenshot), $"no screenshot:\n{output}");

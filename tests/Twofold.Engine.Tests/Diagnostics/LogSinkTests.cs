@@ -16,6 +16,9 @@ public sealed class LogSinkTests : IDisposable
     [InlineData(LogLevel.Warning, "slow", "[warning] slow")]
     [InlineData(LogLevel.Error, "at A\nat B\r\nat C\r", "[error] at A\\nat B\\nat C\\r")]
     [InlineData(LogLevel.Error, "", "[error] ")]
+    [InlineData(LogLevel.Information, "<color=#FFFFFF>[Po] Set active: True</color>", "[info] [Po] Set active: True")]
+    [InlineData(LogLevel.Warning, "<COLOR=#FF00FF>[A]</color> x <color=red>1 < 2 > 0</color>", "[warning] [A] x 1 < 2 > 0")]
+    [InlineData(LogLevel.Error, "a <colour> b <b>c</b> <color>", "[error] a <colour> b <b>c</b> ")]
     public void Every_sink_writes_one_tagged_line_per_entry(LogLevel level, string text, string expected)
     {
         var memory = new MemoryLogSink();

@@ -34,6 +34,24 @@ public class SoundEffectsManagerTests
     }
 
     [Fact]
+    public void Effects_play_through_the_effects_group_so_its_slider_reaches_them_and_a_named_group_stays()
+    {
+        var mixer = AudioSystem.Of(_t.World).Mixer;
+        var own = _t.World.CreateObject("Own").AddBehaviour<AudioSource>();
+        var elsewhere = mixer.AddGroup("Elsewhere");
+        own.OutputAudioMixerGroup = elsewhere;
+        _effects.effectList.Add(new SoundEffectsManager.Effect { id = 2, audioClip = { _click }, customAudioSource = own });
+
+        _effects.Play(1, 1f);
+        _effects.Play(2, 1f);
+
+        Assert.Same(mixer.FindGroup(SoundEffectsManager.EFFECTS_GROUP), _effects.audioSource!.OutputAudioMixerGroup);
+        Assert.Same(elsewhere, own.OutputAudioMixerGroup);
+        mixer.SetFloat(AudioMixer.EffectsVolume, -20f);
+        Assert.Equal(0.1f, _effects.audioSource.EffectiveGain, 3);
+    }
+
+    [Fact]
     public void An_effect_with_its_own_source_ignores_gain_and_volume()
     {
         var own = _t.World.CreateObject("Own").AddBehaviour<AudioSource>();

@@ -26,8 +26,9 @@ public class RideTests
         run.World.Scenes.AddSource(new StopScenes());
         using var scope = new MainThreadScope(run.World);
         run.LaunchAndSkip();
-        var content = new Twofold.Engine.Content.ContentLoader(GameRun.GameContent, GameTypes.Register(new Twofold.Engine.Content.TypeRegistry()));
-        var panel = content.GetPrefab("ui/elevator/UIElevatorGold").Instantiate(run.World, run.UI.SceneObject).GetBehaviour<UIElevator>()!;
+        // The root scene's own gold panel.
+        var panel = run.UI.GetElevator(Elevator.Type.Gold)!;
+        Assert.Same(run.UI.SceneObject.FindChild("UIElevatorGold"), panel.SceneObject);
         Assert.Equal(StopScenes.Floor3, run.SM.currentSceneName);
         var stop3 = ((StopScene)run.SM.currentScene!).elevator!;
         Assert.Equal(Elevator.ECurrentState.CURRENT, stop3.currentStateFloor);

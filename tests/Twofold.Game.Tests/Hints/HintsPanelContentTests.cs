@@ -30,7 +30,7 @@ public class HintsPanelContentTests
         var panel = computer.GetBehaviour<UI.Clues.Controller>()!;
         var strings = Strings.Of(_t.World)!;
 
-        Assert.Equal(12, panel.Count());
+        Assert.Equal(14, panel.Count()); // clues 0 … 13, as content/WORLD.md lists them
         foreach (var locale in new[] { "en", "ru" })
         {
             strings.SelectedLocale = locale;

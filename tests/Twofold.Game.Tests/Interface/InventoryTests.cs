@@ -251,6 +251,8 @@ public class InventoryTests
         keyInHole.floorNumber = 4;
         hole.correctKey = shownKey;
         elevator.floors.Add(new UIElevatorFloor { number = 4, slot = hole });
+        // This one small panel stands in for the root scene's own two.
+        ui.elevators.Clear();
         ui.elevators.Add(elevator);
         ui.Init();
         return hole;

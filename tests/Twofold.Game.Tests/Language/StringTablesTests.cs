@@ -8,6 +8,7 @@ public class StringTablesTests
     [InlineData("Clues")]
     [InlineData("Elevator")]
     [InlineData("Tutorial")]
+    [InlineData("UI")]
     public void Every_shipped_locale_has_every_entry_of_the_table(string table)
     {
         var t = new TestWorld();

@@ -77,12 +77,9 @@ public class SceneContentTests
         var (t, sm, scene) = StartNewGame();
         var tutorial = scene.tutorial!;
         Assert.Equal("music/caves", scene.enviromentMusic!.Name);
-        // The root scene lists no tracks yet: the caves track is given here, so that asking for it is heard.
-        var trackObject = t.World.CreateObject("CavesTrack");
-        var track = trackObject.AddBehaviour<global::Game.EnviromentMusic>();
-        track.audioSource = trackObject.AddBehaviour<Twofold.Engine.Audio.AudioSource>();
-        track.audioClip = scene.enviromentMusic;
-        t.World.Instances.Get<global::Game.EnviromentMusicManager>()!.musics.Add(track);
+        // The root scene's caves track, the one the cave names.
+        var track = Assert.Single(t.World.Instances.Get<global::Game.EnviromentMusicManager>()!.musics, m => ReferenceEquals(m.audioClip, scene.enviromentMusic));
+        Assert.False(track.audioSource!.IsPlaying);
 
         scene.OnPlayersFromHoleComplete();
         Assert.True(tutorial.isStarted);

@@ -39,6 +39,8 @@ public class Cloud : BehaviourEx
 
     private Vector2 _offsetPosition;
     private EDirection _direction;
+    private LocalizedString? _shownLine;
+    private Twofold.Engine.Localization.LocalizationService? _strings;
 
     public EDirection Direction => _direction;
 
@@ -64,11 +66,36 @@ public class Cloud : BehaviourEx
 
     public void Hide() => holderAnimator?.SetBool("bShow", false);
 
+    // A bubble on screen when the language changes shows its line in the new language at once.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _strings = GameServices.Localization(World);
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged += _onLocaleChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_strings is not null)
+            _strings.SelectedLocaleChanged -= _onLocaleChanged;
+        _strings = null;
+        base.OnDisable();
+    }
+
+    private void _onLocaleChanged(string locale)
+    {
+        if (_shownLine is not { key.Length: > 0 } line || holderDialog is not { ActiveSelf: true } || tmpText is null || _strings is null)
+            return;
+        tmpText.Text = _strings.GetString(line.table, line.key);
+    }
+
     private IEnumerator<Wait> StandAlone(LocalizedString? text, Vector3 position, EDirection direction, float delay, float size)
     {
         var fetch = Fetch(text);
         while (!fetch.IsCompleted)
             yield return default;
+        _shownLine = text;
         var time = _prepair(fetch.Result, direction, delay, size);
         if (holderDialog is not null)
             holderDialog.Transform.Position = position;
@@ -94,6 +121,7 @@ public class Cloud : BehaviourEx
             else
                 direction = EDirection.RIGHT;
         }
+        _shownLine = text;
         var time = _prepair(fetch.Result, direction, delay, size);
 
         var elapsed = 0f;

@@ -24,6 +24,9 @@ public class UILanguage : Behaviour
         {
             if (language is null)
                 continue;
+            // A button under an inactive panel has not woken yet when the panel first opens.
+            language.button ??= language.GetBehaviour<Twofold.Engine.Interface.Button>();
+            language.text ??= language.GetBehaviourInChildren<Twofold.Engine.Interface.Label>();
             if (language.button is not null)
             {
                 var chosen = language;

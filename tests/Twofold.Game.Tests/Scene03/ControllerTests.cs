@@ -25,7 +25,7 @@ public class ControllerTests
         // The cabin draws its art, so the world needs the game's sprites.
         new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(w);
         var root = w.CreateObject("Scene03");
-        var stop = GameContent.AddContent(w).GetPrefab("ui/elevator/ElevatorCabin").Instantiate(w);
+        var stop = GameContent.AddContent(w).GetPrefab("props/Elevator").Instantiate(w);
         stop.SetParent(root);
         var elevator = stop.GetBehaviour<Elevator>()!;
         elevator.CurrentFloor = 5;

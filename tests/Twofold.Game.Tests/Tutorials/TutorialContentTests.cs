@@ -34,11 +34,11 @@ public class TutorialContentTests : IDisposable
     }
 
     [Fact]
-    public void The_elevator_cabin_prefab_is_a_stop_of_the_gold_elevator_until_a_scene_says_otherwise()
+    public void The_elevator_prefab_is_a_stop_of_the_gold_elevator_until_a_scene_says_otherwise()
     {
         // The cabin draws its art, so the world needs the game's sprites.
         new Twofold.Engine.Rendering.SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(_t.World);
-        var cabin = GameContent.AddContent(_t.World).GetPrefab("ui/elevator/ElevatorCabin").Instantiate(_t.World).GetBehaviour<Elevator>()!;
+        var cabin = GameContent.AddContent(_t.World).GetPrefab("props/Elevator").Instantiate(_t.World).GetBehaviour<Elevator>()!;
 
         Assert.Equal(Elevator.Type.Gold, cabin.type);
         Assert.Equal(3, cabin.CurrentFloor);

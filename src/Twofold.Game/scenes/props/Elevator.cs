@@ -127,6 +127,9 @@ public partial class Elevator : BehaviourEx
         SetInteger(PARAM_TARGET_FLOOR_POSITION, (int)ECurrentState.LOWER);
         SetInteger(PARAM_CURRENT_FLOOR_POSITION, (int)_currentStateFloor);
         Animator?.SetTrigger(TRIGGER_INIT);
+        // With the cabin away there is nothing to walk into until it has come and opened (isOpen switches it on).
+        if (_currentStateFloor != ECurrentState.CURRENT)
+            syncPathsTo?.SetEnable(false);
         log.I("Init: floor " + CurrentFloor + ", cabin " + _currentStateFloor + (withPlayers ? ", with players" : ""));
         if (withPlayers)
         {

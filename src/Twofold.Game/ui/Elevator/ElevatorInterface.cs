@@ -19,15 +19,22 @@ public class ElevatorInterface
 
     public virtual void CloseBackPack() => BehaviourEx.UI?.BackPack?.Close();
 
-    /// <summary>The first panel serving this elevator type, or none.</summary>
+    /// <summary>
+    /// The panel serving this elevator type, or none. A panel whose surroundings are shown comes first: a scene that
+    /// holds a panel of its own keeps it while parked, and a parked scene's panel would open out of sight.
+    /// </summary>
     public virtual UIElevator? GetElevator(Elevator.Type type)
     {
+        UIElevator? parked = null;
         foreach (var panel in World.FindObjectsOfType<UIElevator>(includeInactive: true))
         {
-            if (panel.IsAlive && panel.type == type)
+            if (!panel.IsAlive || panel.type != type)
+                continue;
+            if (panel.SceneObject.Parent is not { ActiveInHierarchy: false })
                 return panel;
+            parked ??= panel;
         }
-        return null;
+        return parked;
     }
 
     public static ElevatorInterface Of(World world)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Twofold.Engine.Scenes;
@@ -80,6 +81,12 @@ public abstract class Collider2D : Behaviour
     internal Body? OwnBody { get; set; }
 
     internal List<Fixture> Fixtures { get; } = new();
+
+    /// <summary>
+    /// The GJK proxies of each fixture's pieces, parallel to <see cref="Fixtures"/>. Aether builds a proxy (and an
+    /// array) at every overlap test; shapes are never changed in place, so ours are built once with the fixture.
+    /// </summary>
+    internal List<DistanceProxy[]> FixtureProxies { get; } = new();
 
     /// <summary>Collider-local to body-local matrix the fixtures were built with.</summary>
     internal Matrix3x2 ShapeMatrix { get; set; }

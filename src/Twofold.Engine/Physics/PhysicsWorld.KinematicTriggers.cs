@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         if (fixture.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(fixture, other))
             return true;
         var key = ColliderPair.Of(a, b);
-        if (_manualSeen.Contains(key) || !Overlaps(fixture, other))
+        if (_manualSeen.Contains(key) || !Overlaps(a, fixture, b, other))
             return true;
         _manualSeen.Add(key);
         if (_pairs.TryGetValue(key, out var pair))
@@ -71,15 +71,25 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool Overlaps(Fixture a, Fixture b)
+    /// <summary>
+    /// Whether two fixtures' shapes overlap: Aether's <c>Collision.TestOverlap</c> (the test its sensor contacts
+    /// use), run on the proxies cached with the fixtures, as that one builds two proxies and arrays per call.
+    /// </summary>
+    private static bool Overlaps(Collider2D colliderA, Fixture a, Collider2D colliderB, Fixture b)
     {
-        var xfA = a.Body.GetTransform();
-        var xfB = b.Body.GetTransform();
-        for (var i = 0; i < a.Shape.ChildCount; i++)
+        var proxiesA = colliderA.FixtureProxies[colliderA.Fixtures.IndexOf(a)];
+        var proxiesB = colliderB.FixtureProxies[colliderB.Fixtures.IndexOf(b)];
+        var input = new DistanceInput { UseRadii = true };
+        input.TransformA = a.Body.GetTransform();
+        input.TransformB = b.Body.GetTransform();
+        for (var i = 0; i < proxiesA.Length; i++)
         {
-            for (var j = 0; j < b.Shape.ChildCount; j++)
+            input.ProxyA = proxiesA[i];
+            for (var j = 0; j < proxiesB.Length; j++)
             {
-                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xfA, ref xfB))
+                input.ProxyB = proxiesB[j];
+                Distance.ComputeDistance(out var output, out _, input);
+                if (output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon)
                     return true;
             }
         }

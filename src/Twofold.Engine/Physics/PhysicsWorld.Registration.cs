@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Twofold.Engine.Scenes;
 
@@ -206,6 +207,10 @@ public sealed partial class PhysicsWorld
             };
             body.Add(fixture);
             collider.Fixtures.Add(fixture);
+            var proxies = new DistanceProxy[shape.ChildCount];
+            for (var child = 0; child < proxies.Length; child++)
+                proxies[child] = new DistanceProxy(shape, child);
+            collider.FixtureProxies.Add(proxies);
         }
         _shapeScratch.Clear();
     }
@@ -222,6 +227,7 @@ public sealed partial class PhysicsWorld
                 body.Remove(fixture); // touching contacts end here and queue their exits
         }
         collider.Fixtures.Clear();
+        collider.FixtureProxies.Clear();
         if (collider.OwnBody is not null)
         {
             if (collider.OwnBody.World == _world)

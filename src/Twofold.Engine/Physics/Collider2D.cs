@@ -98,6 +98,9 @@ public abstract class Collider2D : Behaviour
 
     internal PhysicsHandlers Handlers { get; } = new();
 
+    /// <summary>Its sensor contacts are to be filtered again at the next step (Aether's contact filter flag).</summary>
+    internal bool Refiltered { get; set; }
+
     /// <summary>Appends the shapes of this collider, in body space, given the collider-to-body matrix.</summary>
     internal abstract void CreateShapes(Matrix3x2 toBody, List<Shape> shapes);
 

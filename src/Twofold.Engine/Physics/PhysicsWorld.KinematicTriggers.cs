@@ -71,29 +71,36 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>
-    /// Whether two fixtures' shapes overlap: Aether's <c>Collision.TestOverlap</c> (the test its sensor contacts
-    /// use), run on the proxies cached with the fixtures, as that one builds two proxies and arrays per call.
-    /// </summary>
+    /// <summary>Whether any pieces of two fixtures overlap.</summary>
     private static bool Overlaps(Collider2D colliderA, Fixture a, Collider2D colliderB, Fixture b)
     {
-        var proxiesA = colliderA.FixtureProxies[colliderA.Fixtures.IndexOf(a)];
-        var proxiesB = colliderB.FixtureProxies[colliderB.Fixtures.IndexOf(b)];
-        var input = new DistanceInput { UseRadii = true };
-        input.TransformA = a.Body.GetTransform();
-        input.TransformB = b.Body.GetTransform();
-        for (var i = 0; i < proxiesA.Length; i++)
+        for (var i = 0; i < a.Shape.ChildCount; i++)
         {
-            input.ProxyA = proxiesA[i];
-            for (var j = 0; j < proxiesB.Length; j++)
+            for (var j = 0; j < b.Shape.ChildCount; j++)
             {
-                input.ProxyB = proxiesB[j];
-                Distance.ComputeDistance(out var output, out _, input);
-                if (output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon)
+                if (PiecesOverlap(colliderA, a, i, colliderB, b, j))
                     return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether two shape pieces overlap: Aether's <c>Collision.TestOverlap</c> (the test of its sensor contacts),
+    /// run on the proxies cached with the fixtures, as that one builds two proxies and arrays per call.
+    /// </summary>
+    private static bool PiecesOverlap(Collider2D colliderA, Fixture a, int childA, Collider2D colliderB, Fixture b, int childB)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = colliderA.FixtureProxies[colliderA.Fixtures.IndexOf(a)][childA],
+            ProxyB = colliderB.FixtureProxies[colliderB.Fixtures.IndexOf(b)][childB],
+            TransformA = a.Body.GetTransform(),
+            TransformB = b.Body.GetTransform(),
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private void EndManualPairs(Collider2D collider)

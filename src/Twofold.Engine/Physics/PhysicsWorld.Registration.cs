@@ -124,6 +124,8 @@ public sealed partial class PhysicsWorld
         native.Tag = joint;
         _world.Add(native);
         joint.Native = native;
+        if (!native.CollideConnected)
+            FlagForFiltering(native.BodyA, native.BodyB);
         native.BodyA.Awake = true;
     }
 
@@ -211,6 +213,7 @@ public sealed partial class PhysicsWorld
             for (var child = 0; child < proxies.Length; child++)
                 proxies[child] = new DistanceProxy(shape, child);
             collider.FixtureProxies.Add(proxies);
+            _newFixtures = true;
         }
         _shapeScratch.Clear();
     }
@@ -221,6 +224,7 @@ public sealed partial class PhysicsWorld
         if (body is null)
             return;
         EndManualPairs(collider);
+        DestroySensorContacts(collider);
         if (body.World == _world)
         {
             foreach (var fixture in collider.Fixtures)
@@ -250,6 +254,7 @@ public sealed partial class PhysicsWorld
             fixture.CollidesWith = mask;
             fixture.Body.Awake = true;
         }
+        FlagForFiltering(collider);
     }
 
     private bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)

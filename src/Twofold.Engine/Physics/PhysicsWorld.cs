@@ -71,10 +71,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Array.Fill(_layerCollisionMasks, AllLayers);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.ContactFilter = AetherContactFilter;
         Ground = _world.CreateBody(default, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         _queryCallback = CollectAtPoint;
         _kinematicCallback = CollectKinematicOverlap;
+        _sensorQueryCallback = CollectSensorCandidate;
         _depthOrder = CompareDepth;
         _eventOrder = CompareEvents;
         _pairOrder = static (a, b) => a.Key.Low != b.Key.Low ? a.Key.Low.CompareTo(b.Key.Low) : a.Key.High.CompareTo(b.Key.High);
@@ -128,7 +129,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         StepCount++;
         SyncTransforms();
         PrepareBodies(deltaSeconds);
+        UpdateSensorContacts();
         _world.Step(deltaSeconds);
+        FindNewSensorContacts();
         FinishBodies();
         FindKinematicTriggers();
         Deliver();

@@ -31,7 +31,9 @@ namespace Twofold.Engine.Physics;
 /// kinematic body (a character moved along its path) still enters and leaves trigger areas, the engine tests the
 /// colliders of kinematic bodies against triggers on static and kinematic bodies itself after each step (and
 /// a trigger on a kinematic body against any static or kinematic collider). Solid contacts between non-dynamic
-/// bodies are not made. Points never hit edge colliders.</para>
+/// bodies are not made. Points never hit edge colliders. Trigger contacts with a dynamic body are the engine's
+/// too (Aether's made garbage at every step), kept so that they begin and end at the steps Aether's would; see
+/// PhysicsWorld.SensorContacts.cs.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {

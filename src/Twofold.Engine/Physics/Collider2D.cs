@@ -104,6 +104,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>Appends the shapes of this collider, in body space, given the collider-to-body matrix.</summary>
     internal abstract void CreateShapes(Matrix3x2 toBody, List<Shape> shapes);
 
+    /// <summary>Whether the shapes built under two collider-to-body matrices cover the same points (a mirrored symmetric shape).</summary>
+    internal virtual bool BuildsSameShape(Matrix3x2 built, Matrix3x2 now) => false;
+
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 
     protected internal sealed override void OnDisable() => Physics?.RemoveCollider(this);

@@ -124,4 +124,37 @@ public sealed class PhysicsTriggerStepTests
 
         Assert.Equal(["enter Ball @ 1", "exit Ball @ 2", "enter Ball @ 5"], recorder.Log);
     }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, false, 0f, new string[0])]
+    [InlineData(RigidbodyType2D.Dynamic, false, 0f, new string[0])]
+    [InlineData(RigidbodyType2D.Dynamic, true, 0f, new string[0])]
+    [InlineData(RigidbodyType2D.Kinematic, false, 2f, new[] { "enter Area @ 10", "exit Area @ 20", "enter Area @ 30", "exit Area @ 40" })] // off-centre: it starts outside, mirrored inside
+    public void A_character_turning_round_inside_an_area_neither_leaves_nor_enters_it_again(
+        RigidbodyType2D type, bool circle, float offsetX, string[] expected)
+    {
+        var scene = new PhysicsScene();
+        scene.Box("Area", Vector2.Zero, new Vector2(4f, 4f), trigger: true);
+        var walker = scene.World.CreateObject("Walker");
+        walker.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var body = walker.AddBehaviour<Rigidbody2D>();
+        body.BodyType = type;
+        body.GravityScale = 0f;
+        Collider2D collider = circle ? walker.AddBehaviour<CircleCollider2D>() : walker.AddBehaviour<BoxCollider2D>();
+        if (collider is BoxCollider2D box)
+            box.Size = new Vector2(0.5f, 1f);
+        collider.Offset = new Vector2(offsetX, 0.5f);
+        scene.World.Step(0.02);
+        var recorder = walker.AddBehaviour<StepRecorder>();
+
+        for (var step = 2; step <= 40; step++)
+        {
+            if (step % 10 == 0)
+                walker.Transform.LocalScale = new Vector2(-walker.Transform.LocalScale.X, 1f);
+            scene.World.Step(0.02);
+        }
+
+        Assert.Equal(expected, recorder.Log);
+        Assert.Equal(0f, (body.Position - new Vector2(1f, 0f)).Length(), 0.01f);
+    }
 }

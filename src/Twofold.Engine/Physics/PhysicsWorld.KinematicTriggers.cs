@@ -63,11 +63,14 @@ public sealed partial class PhysicsWorld
             return true;
         }
         var (low, high) = a.Id <= b.Id ? (a, b) : (b, a);
-        pair = new ContactPair(low, high, isTrigger: true) { ManualTouch = true, Touching = 1, EnteredStep = StepCount };
+        pair = RentPair(low, high, isTrigger: true);
+        pair.ManualTouch = true;
+        pair.Touching = 1;
+        pair.EnteredStep = StepCount;
         _pairs.Add(key, pair);
         _pairList.Add(pair);
         _pairListDirty = true;
-        Queue(PhysicsEventKind.TriggerEnter, pair, null, null);
+        Queue(PhysicsEventKind.TriggerEnter, pair);
         return true;
     }
 
@@ -119,8 +122,7 @@ public sealed partial class PhysicsWorld
         pair.Touching--;
         if (pair.Touching > 0)
             return;
-        _pairs.Remove(pair.Key);
-        _pairList.Remove(pair);
-        Queue(PhysicsEventKind.TriggerExit, pair, null, null);
+        Queue(PhysicsEventKind.TriggerExit, pair);
+        ReleasePair(pair.Key, pair);
     }
 }

@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld
             var (a, b) = contact.ColliderA.Id <= contact.ColliderB.Id
                 ? (contact.ColliderA, contact.ColliderB)
                 : (contact.ColliderB, contact.ColliderA);
-            pair = new ContactPair(a, b, isTrigger: true);
+            pair = RentPair(a, b, isTrigger: true);
             _pairs.Add(key, pair);
             _pairList.Add(pair);
             _pairListDirty = true;
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         if (pair.Touching != 1)
             return;
         pair.EnteredStep = StepCount;
-        Queue(PhysicsEventKind.TriggerEnter, pair, null, null);
+        Queue(PhysicsEventKind.TriggerEnter, pair);
     }
 
     private void EndSensorTouch(SensorContact contact)
@@ -220,9 +220,8 @@ public sealed partial class PhysicsWorld
         pair.Touching--;
         if (pair.Touching > 0)
             return;
-        _pairs.Remove(key);
-        _pairList.Remove(pair);
-        Queue(PhysicsEventKind.TriggerExit, pair, null, null);
+        Queue(PhysicsEventKind.TriggerExit, pair);
+        ReleasePair(key, pair);
     }
 
     /// <summary>Aether's Body.ShouldCollide: a joint that does not collide its bodies keeps them from touching.</summary>

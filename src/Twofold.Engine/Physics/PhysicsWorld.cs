@@ -57,6 +57,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly QueryReportFixtureDelegate _kinematicCallback;
     private readonly HashSet<ColliderPair> _manualSeen = new();
     private readonly List<ContactPair> _pairScratch = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _endedPairs = new();
     private Fixture? _kinematicFixture;
     private readonly Comparison<Collider2D> _depthOrder;
     private readonly Comparison<PhysicsEvent> _eventOrder;
@@ -129,6 +131,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (deltaSeconds <= 0f)
             return;
         StepCount++;
+        RecycleEndedPairs();
         SyncTransforms();
         PrepareBodies(deltaSeconds);
         UpdateSensorContacts();

@@ -125,6 +125,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Step(world.Time.FixedDeltaTime);
     }
 
+    // A settled step makes no garbage. What Aether itself still allocates, left alone because avoiding it would
+    // change the simulation: World.SolveTOI builds two DistanceProxy values (each a new Vector2[] of the shape's
+    // vertices) for every contact of an awake dynamic body with a static or kinematic one, every step the contact
+    // lives (fat boxes overlapping, touching or not), and a Body[2] for each time-of-impact event; turning that off
+    // means giving up continuous collision (Body.IgnoreCCD). Contact.Create and the Island and ContactSolver
+    // arrays only allocate while their pools grow to the largest scene seen.
+
     /// <summary>One physics step (the world calls this at every fixed step; tests may call it directly).</summary>
     public void Step(float deltaSeconds)
     {

@@ -22,8 +22,9 @@ public class PlaygroundBenchmark
     public bool Logs { get; set; }
 
     /// <summary>
-    /// With the walking areas' triggers off, the characters touch no collider, which takes the physics engine's
-    /// own per-contact garbage out of the figure (the benchmark never taps, so nothing else needs the areas).
+    /// With the walking areas' triggers off, the characters touch no collider: the difference is what the trigger
+    /// overlaps cost (the benchmark never taps, so nothing else needs the areas). What a frame still allocates is
+    /// the game's own: a voice for each footstep sound and a route for each walk.
     /// </summary>
     [Params(true, false)]
     public bool AreaTriggers { get; set; }

@@ -14,6 +14,10 @@ public sealed class CircleCollider2D : Collider2D
         set { _radius = value; ShapeChanged(); }
     }
 
+    internal override bool BuildsSameShape(Matrix3x2 built, Matrix3x2 now) =>
+        MathF.Abs(ShapeMath.MaxScale(built) - ShapeMath.MaxScale(now)) < 1e-6f
+        && Vector2.DistanceSquared(Vector2.Transform(Offset, built), Vector2.Transform(Offset, now)) < 1e-10f;
+
     internal override void CreateShapes(Matrix3x2 toBody, List<Shape> shapes)
     {
         var radius = MathF.Abs(_radius) * ShapeMath.MaxScale(toBody);

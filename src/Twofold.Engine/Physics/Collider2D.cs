@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Twofold.Engine.Scenes;
@@ -81,6 +82,12 @@ public abstract class Collider2D : Behaviour
 
     internal List<Fixture> Fixtures { get; } = new();
 
+    /// <summary>
+    /// The GJK proxies of each fixture's pieces, parallel to <see cref="Fixtures"/>. Aether builds a proxy (and an
+    /// array) at every overlap test; shapes are never changed in place, so ours are built once with the fixture.
+    /// </summary>
+    internal List<DistanceProxy[]> FixtureProxies { get; } = new();
+
     /// <summary>Collider-local to body-local matrix the fixtures were built with.</summary>
     internal Matrix3x2 ShapeMatrix { get; set; }
 
@@ -91,8 +98,14 @@ public abstract class Collider2D : Behaviour
 
     internal PhysicsHandlers Handlers { get; } = new();
 
+    /// <summary>Its sensor contacts are to be filtered again at the next step (Aether's contact filter flag).</summary>
+    internal bool Refiltered { get; set; }
+
     /// <summary>Appends the shapes of this collider, in body space, given the collider-to-body matrix.</summary>
     internal abstract void CreateShapes(Matrix3x2 toBody, List<Shape> shapes);
+
+    /// <summary>Whether the shapes built under two collider-to-body matrices cover the same points (a mirrored symmetric shape).</summary>
+    internal virtual bool BuildsSameShape(Matrix3x2 built, Matrix3x2 now) => false;
 
     protected internal sealed override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 

@@ -20,10 +20,10 @@ public sealed class Collision2D
     }
 
     /// <summary>The collider of the object being told.</summary>
-    public Collider2D Collider { get; }
+    public Collider2D Collider { get; private set; }
 
     /// <summary>The collider it touches.</summary>
-    public Collider2D OtherCollider { get; }
+    public Collider2D OtherCollider { get; private set; }
 
     public SceneObject OtherObject => OtherCollider.SceneObject;
 
@@ -47,6 +47,16 @@ public sealed class Collision2D
         if ((uint)index >= (uint)_pointCount)
             throw new ArgumentOutOfRangeException(nameof(index));
         return _points[index];
+    }
+
+    /// <summary>A stay info of a pooled pair, taken over by the pair's next touch.</summary>
+    internal void Reassign(Collider2D collider, Collider2D otherCollider)
+    {
+        Collider = collider;
+        OtherCollider = otherCollider;
+        _pointCount = 0;
+        Normal = default;
+        RelativeVelocity = default;
     }
 
     internal void Set(Vector2 normal, Vector2 relativeVelocity, int pointCount, Vector2 point0, Vector2 point1)

@@ -4,26 +4,21 @@ namespace Twofold.Engine.Physics;
 
 /// <summary>
 /// Two colliders in touch. Aether reports one contact per pair of shape pieces (a chain or a split polygon has
-/// several); the pair counts them so that enter and exit are told once for the colliders.
+/// several); the pair counts them so that enter and exit are told once for the colliders. Ended pairs are
+/// pooled by the physics world and <see cref="Reset"/> for the next touch.
 /// </summary>
 internal sealed class ContactPair
 {
-    public ContactPair(Collider2D a, Collider2D b, bool isTrigger)
-    {
-        A = a;
-        B = b;
-        IsTrigger = isTrigger;
-        Key = ColliderPair.Of(a, b);
-    }
+    public ContactPair(Collider2D a, Collider2D b, bool isTrigger) => Reset(a, b, isTrigger);
 
     /// <summary>The collider created first.</summary>
-    public Collider2D A { get; }
+    public Collider2D A { get; private set; } = null!;
 
-    public Collider2D B { get; }
+    public Collider2D B { get; private set; } = null!;
 
-    public ColliderPair Key { get; }
+    public ColliderPair Key { get; private set; }
 
-    public bool IsTrigger { get; }
+    public bool IsTrigger { get; private set; }
 
     /// <summary>Touching Aether contacts, plus one while <see cref="ManualTouch"/> holds.</summary>
     public int Touching { get; set; }
@@ -40,4 +35,18 @@ internal sealed class ContactPair
     public Collision2D? StayA { get; set; }
 
     public Collision2D? StayB { get; set; }
+
+    public void Reset(Collider2D a, Collider2D b, bool isTrigger)
+    {
+        A = a;
+        B = b;
+        IsTrigger = isTrigger;
+        Key = ColliderPair.Of(a, b);
+        Touching = 0;
+        ManualTouch = false;
+        Contact = null;
+        EnteredStep = 0;
+        StayA?.Reassign(a, b);
+        StayB?.Reassign(b, a);
+    }
 }

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         {
             var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
             var (a, b) = fa.Id <= fb.Id ? (fa, fb) : (fb, fa);
-            pair = new ContactPair(a, b, trigger);
+            pair = RentPair(a, b, trigger);
             _pairs.Add(key, pair);
             _pairList.Add(pair);
             _pairListDirty = true;
@@ -27,13 +27,11 @@ public sealed partial class PhysicsWorld
         pair.EnteredStep = StepCount;
         if (pair.IsTrigger)
         {
-            Queue(PhysicsEventKind.TriggerEnter, pair, null, null);
+            Queue(PhysicsEventKind.TriggerEnter, pair);
             return true;
         }
-        var infoA = new Collision2D(pair.A, pair.B);
-        var infoB = new Collision2D(pair.B, pair.A);
-        Fill(contact, pair, infoA, infoB);
-        Queue(PhysicsEventKind.CollisionEnter, pair, infoA, infoB);
+        Measure(contact, pair, out var normal, out var relative, out var count, out var p0, out var p1);
+        _pending.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, pair.A, pair.B, ++_sequence, normal, relative, count, p0, p1));
         return true;
     }
 
@@ -49,24 +47,61 @@ public sealed partial class PhysicsWorld
             pair.Contact = null; // Aether pools contacts: never read one after its end
         if (pair.Touching > 0)
             return;
-        _pairs.Remove(key);
-        _pairList.Remove(pair);
-        if (pair.IsTrigger)
-            Queue(PhysicsEventKind.TriggerExit, pair, null, null);
-        else
-            Queue(PhysicsEventKind.CollisionExit, pair, new Collision2D(pair.A, pair.B), new Collision2D(pair.B, pair.A));
+        Queue(pair.IsTrigger ? PhysicsEventKind.TriggerExit : PhysicsEventKind.CollisionExit, pair);
+        ReleasePair(key, pair);
     }
 
-    private void Queue(PhysicsEventKind kind, ContactPair pair, Collision2D? infoA, Collision2D? infoB) =>
-        _pending.Add(new PhysicsEvent(kind, pair.A, pair.B, infoA, infoB, ++_sequence));
+    private void Queue(PhysicsEventKind kind, ContactPair pair) =>
+        _pending.Add(new PhysicsEvent(kind, pair.A, pair.B, ++_sequence));
+
+    /// <summary>A pair for a touch that begins: one that ended earlier, or a new one.</summary>
+    private ContactPair RentPair(Collider2D a, Collider2D b, bool isTrigger)
+    {
+        if (_pairPool.Count == 0)
+            return new ContactPair(a, b, isTrigger);
+        var pair = _pairPool.Pop();
+        pair.Reset(a, b, isTrigger);
+        return pair;
+    }
+
+    /// <summary>
+    /// Ends a pair's touch. The pair goes back to the pool at the start of the next step, so that a delivery
+    /// walking its copy of the touching pairs still sees this one as ended.
+    /// </summary>
+    private void ReleasePair(ColliderPair key, ContactPair pair)
+    {
+        _pairs.Remove(key);
+        _pairList.Remove(pair);
+        pair.Contact = null;
+        _endedPairs.Add(pair);
+    }
+
+    private void RecycleEndedPairs()
+    {
+        foreach (var pair in _endedPairs)
+        {
+            if (pair.Touching == 0)
+                _pairPool.Push(pair);
+        }
+        _endedPairs.Clear();
+    }
 
     /// <summary>Points, normal and relative velocity of a contact, seen from each side of the pair.</summary>
     private static void Fill(Contact contact, ContactPair pair, Collision2D infoA, Collision2D infoB)
     {
+        Measure(contact, pair, out var normalForA, out var relativeForA, out var count, out var p0, out var p1);
+        infoA.Set(normalForA, relativeForA, count, p0, p1);
+        infoB.Set(-normalForA, -relativeForA, count, p0, p1);
+    }
+
+    /// <summary>Points, normal and relative velocity of a contact, seen from the pair's A.</summary>
+    private static void Measure(
+        Contact contact, ContactPair pair, out Vector2 normalForA, out Vector2 relativeForA, out int count, out Vector2 p0, out Vector2 p1)
+    {
         contact.GetWorldManifold(out var normal, out var points);
-        var count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
-        var p0 = count > 0 ? points[0].ToNumerics() : Vector2.Zero;
-        var p1 = count > 1 ? points[1].ToNumerics() : Vector2.Zero;
+        count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
+        p0 = count > 0 ? points[0].ToNumerics() : Vector2.Zero;
+        p1 = count > 1 ? points[1].ToNumerics() : Vector2.Zero;
         var at = count > 1 ? (p0 + p1) * 0.5f : p0;
         var bodyA = contact.FixtureA.Body;
         var bodyB = contact.FixtureB.Body;
@@ -75,9 +110,7 @@ public sealed partial class PhysicsWorld
         // Aether's normal points from its fixture A to its fixture B; each side wants it pointing at itself.
         var n = normal.ToNumerics();
         var pairAIsFixtureA = contact.FixtureA.Tag == pair.A;
-        var normalForA = pairAIsFixtureA ? -n : n;
-        var relativeForA = pairAIsFixtureA ? velocityA - velocityB : velocityB - velocityA;
-        infoA.Set(normalForA, relativeForA, count, p0, p1);
-        infoB.Set(-normalForA, -relativeForA, count, p0, p1);
+        normalForA = pairAIsFixtureA ? -n : n;
+        relativeForA = pairAIsFixtureA ? velocityA - velocityB : velocityB - velocityA;
     }
 }

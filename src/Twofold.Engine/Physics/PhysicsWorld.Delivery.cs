@@ -13,8 +13,8 @@ public sealed partial class PhysicsWorld
             _delivering.Sort(_eventOrder);
             foreach (var e in _delivering)
             {
-                DeliverTo(e.A, e.B, e.Kind, e.InfoA);
-                DeliverTo(e.B, e.A, e.Kind, e.InfoB);
+                DeliverTo(e, sideA: true);
+                DeliverTo(e, sideA: false);
             }
             _delivering.Clear();
         }
@@ -60,8 +60,10 @@ public sealed partial class PhysicsWorld
         return high != 0 ? high : x.Sequence.CompareTo(y.Sequence);
     }
 
-    private void DeliverTo(Collider2D self, Collider2D other, PhysicsEventKind kind, Collision2D? info)
+    private void DeliverTo(in PhysicsEvent e, bool sideA)
     {
+        var (self, other, kind) = sideA ? (e.A, e.B, e.Kind) : (e.B, e.A, e.Kind);
+        Collision2D? info = null; // made for the first collision handler; every handler of the side gets the same one
         var receivers = self.Handlers.Get(self);
         for (var i = 0; i < receivers.Count; i++)
         {
@@ -73,10 +75,10 @@ public sealed partial class PhysicsWorld
                 switch (kind)
                 {
                     case PhysicsEventKind.CollisionEnter when behaviour is ICollisionHandler h:
-                        h.OnCollisionEnter2D(info!);
+                        h.OnCollisionEnter2D(info ??= Info(e, sideA));
                         break;
                     case PhysicsEventKind.CollisionExit when behaviour is ICollisionHandler h:
-                        h.OnCollisionExit2D(info!);
+                        h.OnCollisionExit2D(info ??= Info(e, sideA));
                         break;
                     case PhysicsEventKind.TriggerEnter when behaviour is ITriggerHandler h:
                         h.OnTriggerEnter2D(other);
@@ -91,6 +93,18 @@ public sealed partial class PhysicsWorld
                 Report(behaviour, kind.ToString(), ex);
             }
         }
+    }
+
+    /// <summary>What one side of a solid contact's enter or exit is told (an exit carries no points).</summary>
+    private static Collision2D Info(in PhysicsEvent e, bool sideA)
+    {
+        var info = sideA ? new Collision2D(e.A, e.B) : new Collision2D(e.B, e.A);
+        if (e.Kind == PhysicsEventKind.CollisionEnter)
+        {
+            var sign = sideA ? 1f : -1f;
+            info.Set(e.NormalForA * sign, e.RelativeVelocityForA * sign, e.PointCount, e.Point0, e.Point1);
+        }
+        return info;
     }
 
     private void DeliverStay(ContactPair pair, Collider2D self, Collider2D other, Collision2D? info)

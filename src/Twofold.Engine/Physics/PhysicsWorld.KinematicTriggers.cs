@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         if (fixture.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(fixture, other))
             return true;
         var key = ColliderPair.Of(a, b);
-        if (_manualSeen.Contains(key) || !Overlaps(fixture, other))
+        if (_manualSeen.Contains(key) || !Overlaps(a, fixture, b, other))
             return true;
         _manualSeen.Add(key);
         if (_pairs.TryGetValue(key, out var pair))
@@ -63,27 +63,47 @@ public sealed partial class PhysicsWorld
             return true;
         }
         var (low, high) = a.Id <= b.Id ? (a, b) : (b, a);
-        pair = new ContactPair(low, high, isTrigger: true) { ManualTouch = true, Touching = 1, EnteredStep = StepCount };
+        pair = RentPair(low, high, isTrigger: true);
+        pair.ManualTouch = true;
+        pair.Touching = 1;
+        pair.EnteredStep = StepCount;
         _pairs.Add(key, pair);
         _pairList.Add(pair);
         _pairListDirty = true;
-        Queue(PhysicsEventKind.TriggerEnter, pair, null, null);
+        Queue(PhysicsEventKind.TriggerEnter, pair);
         return true;
     }
 
-    private static bool Overlaps(Fixture a, Fixture b)
+    /// <summary>Whether any pieces of two fixtures overlap.</summary>
+    private static bool Overlaps(Collider2D colliderA, Fixture a, Collider2D colliderB, Fixture b)
     {
-        var xfA = a.Body.GetTransform();
-        var xfB = b.Body.GetTransform();
         for (var i = 0; i < a.Shape.ChildCount; i++)
         {
             for (var j = 0; j < b.Shape.ChildCount; j++)
             {
-                if (Collision.TestOverlap(a.Shape, i, b.Shape, j, ref xfA, ref xfB))
+                if (PiecesOverlap(colliderA, a, i, colliderB, b, j))
                     return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether two shape pieces overlap: Aether's <c>Collision.TestOverlap</c> (the test of its sensor contacts),
+    /// run on the proxies cached with the fixtures, as that one builds two proxies and arrays per call.
+    /// </summary>
+    private static bool PiecesOverlap(Collider2D colliderA, Fixture a, int childA, Collider2D colliderB, Fixture b, int childB)
+    {
+        var input = new DistanceInput
+        {
+            ProxyA = colliderA.FixtureProxies[colliderA.Fixtures.IndexOf(a)][childA],
+            ProxyB = colliderB.FixtureProxies[colliderB.Fixtures.IndexOf(b)][childB],
+            TransformA = a.Body.GetTransform(),
+            TransformB = b.Body.GetTransform(),
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
     }
 
     private void EndManualPairs(Collider2D collider)
@@ -102,8 +122,7 @@ public sealed partial class PhysicsWorld
         pair.Touching--;
         if (pair.Touching > 0)
             return;
-        _pairs.Remove(pair.Key);
-        _pairList.Remove(pair);
-        Queue(PhysicsEventKind.TriggerExit, pair, null, null);
+        Queue(PhysicsEventKind.TriggerExit, pair);
+        ReleasePair(pair.Key, pair);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Twofold.Engine.Scenes;
 
@@ -123,6 +124,8 @@ public sealed partial class PhysicsWorld
         native.Tag = joint;
         _world.Add(native);
         joint.Native = native;
+        if (!native.CollideConnected)
+            FlagForFiltering(native.BodyA, native.BodyB);
         native.BodyA.Awake = true;
     }
 
@@ -206,6 +209,11 @@ public sealed partial class PhysicsWorld
             };
             body.Add(fixture);
             collider.Fixtures.Add(fixture);
+            var proxies = new DistanceProxy[shape.ChildCount];
+            for (var child = 0; child < proxies.Length; child++)
+                proxies[child] = new DistanceProxy(shape, child);
+            collider.FixtureProxies.Add(proxies);
+            _newFixtures = true;
         }
         _shapeScratch.Clear();
     }
@@ -216,12 +224,14 @@ public sealed partial class PhysicsWorld
         if (body is null)
             return;
         EndManualPairs(collider);
+        DestroySensorContacts(collider);
         if (body.World == _world)
         {
             foreach (var fixture in collider.Fixtures)
                 body.Remove(fixture); // touching contacts end here and queue their exits
         }
         collider.Fixtures.Clear();
+        collider.FixtureProxies.Clear();
         if (collider.OwnBody is not null)
         {
             if (collider.OwnBody.World == _world)
@@ -244,6 +254,7 @@ public sealed partial class PhysicsWorld
             fixture.CollidesWith = mask;
             fixture.Body.Awake = true;
         }
+        FlagForFiltering(collider);
     }
 
     private bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)

@@ -49,7 +49,13 @@ public sealed partial class PhysicsWorld
             }
             Matrix3x2.Invert(pose, out var fromWorld);
             var toBody = transform.LocalToWorld * fromWorld;
-            if (!NearlyEqual(toBody, collider.ShapeMatrix))
+            if (NearlyEqual(toBody, collider.ShapeMatrix))
+                continue;
+            // A character turning round mirrors its collider; a symmetric shape is the same shape, and rebuilding
+            // it would end its touches (an exit and a fresh enter) and make garbage at every turn.
+            if (collider.BuildsSameShape(collider.ShapeMatrix, toBody))
+                collider.ShapeMatrix = toBody;
+            else
                 RebuildCollider(collider);
         }
     }

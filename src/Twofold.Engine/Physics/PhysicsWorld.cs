@@ -31,7 +31,9 @@ namespace Twofold.Engine.Physics;
 /// kinematic body (a character moved along its path) still enters and leaves trigger areas, the engine tests the
 /// colliders of kinematic bodies against triggers on static and kinematic bodies itself after each step (and
 /// a trigger on a kinematic body against any static or kinematic collider). Solid contacts between non-dynamic
-/// bodies are not made. Points never hit edge colliders.</para>
+/// bodies are not made. Points never hit edge colliders. Trigger contacts with a dynamic body are the engine's
+/// too (Aether's made garbage at every step), kept so that they begin and end at the steps Aether's would; see
+/// PhysicsWorld.SensorContacts.cs.</para>
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameSystem
 {
@@ -55,6 +57,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     private readonly QueryReportFixtureDelegate _kinematicCallback;
     private readonly HashSet<ColliderPair> _manualSeen = new();
     private readonly List<ContactPair> _pairScratch = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _endedPairs = new();
     private Fixture? _kinematicFixture;
     private readonly Comparison<Collider2D> _depthOrder;
     private readonly Comparison<PhysicsEvent> _eventOrder;
@@ -71,10 +75,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         Array.Fill(_layerCollisionMasks, AllLayers);
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.ContactFilter = ShouldCollide;
+        _world.ContactManager.ContactFilter = AetherContactFilter;
         Ground = _world.CreateBody(default, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
         _queryCallback = CollectAtPoint;
         _kinematicCallback = CollectKinematicOverlap;
+        _sensorQueryCallback = CollectSensorCandidate;
         _depthOrder = CompareDepth;
         _eventOrder = CompareEvents;
         _pairOrder = static (a, b) => a.Key.Low != b.Key.Low ? a.Key.Low.CompareTo(b.Key.Low) : a.Key.High.CompareTo(b.Key.High);
@@ -120,15 +125,25 @@ public sealed partial class PhysicsWorld : IFrameSystem
             Step(world.Time.FixedDeltaTime);
     }
 
+    // A settled step makes no garbage. What Aether itself still allocates, left alone because avoiding it would
+    // change the simulation: World.SolveTOI builds two DistanceProxy values (each a new Vector2[] of the shape's
+    // vertices) for every contact of an awake dynamic body with a static or kinematic one, every step the contact
+    // lives (fat boxes overlapping, touching or not), and a Body[2] for each time-of-impact event; turning that off
+    // means giving up continuous collision (Body.IgnoreCCD). Contact.Create and the Island and ContactSolver
+    // arrays only allocate while their pools grow to the largest scene seen.
+
     /// <summary>One physics step (the world calls this at every fixed step; tests may call it directly).</summary>
     public void Step(float deltaSeconds)
     {
         if (deltaSeconds <= 0f)
             return;
         StepCount++;
+        RecycleEndedPairs();
         SyncTransforms();
         PrepareBodies(deltaSeconds);
+        UpdateSensorContacts();
         _world.Step(deltaSeconds);
+        FindNewSensorContacts();
         FinishBodies();
         FindKinematicTriggers();
         Deliver();

@@ -32,6 +32,7 @@ public sealed class Rigidbody2D : Behaviour
             _bodyType = value;
             if (Body is not null)
             {
+                Physics?.DestroySensorContacts(Body);
                 Body.BodyType = ToAether(value);
                 ApplyMassData();
                 Body.Awake = true;

@@ -1,6 +1,7 @@
 using Twofold.Engine.Rendering;
 using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.Support;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Game.Tests.Players;
 
@@ -32,5 +33,19 @@ public sealed class PlaygroundSceneTests
         touch.Touch(floor);
         Assert.True(t.World.StepUntil(() => sen.MoveController.IsWalking, 60));
         Assert.True(t.World.StepUntil(() => !sen.MoveController.IsWalking && sen.Transform.Position.X > 30f, 1200));
+    }
+
+    [Fact]
+    public void A_settled_playground_allocates_nothing_while_both_characters_stand_in_their_areas()
+    {
+        var t = new TestWorld();
+        GameContent.AddContent(t.World);
+        new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(t.World);
+        t.World.Scenes.Load("Playground");
+        t.World.StepFrames(120);
+        // Sen's box in his area (the kinematic pass) and Po's circle in his (a trigger contact with a dynamic body).
+        Assert.True(Twofold.Engine.Physics.PhysicsWorld.Of(t.World).TouchingPairCount >= 2);
+
+        Assert.Equal(0, Allocations.Quietest(() => t.World.StepFrames(200)));
     }
 }

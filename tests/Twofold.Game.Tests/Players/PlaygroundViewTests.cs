@@ -107,6 +107,25 @@ public sealed class PlaygroundViewTests
     }
 
     [Fact]
+    public void A_pinch_whose_middle_rises_also_pans_the_view_down()
+    {
+        // The swipe takes up the two fingers' middle a frame after the second lands; then they spread and rise.
+        _t.World.Input.Press(0, new Vector2(640, 560));
+        _t.World.Input.Press(1, new Vector2(690, 560));
+        _t.World.StepFrames(2);
+        _t.World.Input.Move(0, new Vector2(90, 700));
+        _t.World.Input.Move(1, new Vector2(1190, 700));
+        _t.World.StepFrames(150);
+
+        // The content follows the middle (665, 560) to (640, 700): the view goes 140 pixels down and 25 right,
+        // in world units of the view as it now is, which only a smaller view's bounds allow.
+        Assert.True(View.UnitsSize < 110f);
+        var pixelsPerUnit = 720f / View.Height;
+        Assert.Equal(60f - (140f / pixelsPerUnit), View.GetPosition().Y, 0.5f);
+        Assert.Equal(25f / pixelsPerUnit, View.GetPosition().X, 0.5f);
+    }
+
+    [Fact]
     public void A_tap_on_the_rock_walks_neither_character()
     {
         var players = _t.World.Instances.Get<PlayersController>()!;

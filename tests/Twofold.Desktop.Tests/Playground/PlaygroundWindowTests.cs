@@ -28,7 +28,9 @@ public sealed class PlaygroundWindowTests : IDisposable
         // Colours of the art itself: Sen's shell, Po's body and the bubble's paper. Counted on a 2-pixel grid,
         // with a tolerance for the rasteriser's blending.
         Assert.True(Count(bitmap, 0x8f, 0xdc, 0xcb) > 200, "Sen's shell is not on the picture");
-        Assert.True(Count(bitmap, 0xff, 0xc9, 0x3c) > 50, "Po's body is not on the picture");
+        // Po is small: where the view now stands (he is not followed inside its wide dead zone) about 45 grid
+        // points of his body keep its own colour, against none when he is missing.
+        Assert.True(Count(bitmap, 0xff, 0xc9, 0x3c) > 30, "Po's body is not on the picture");
         Assert.True(Count(bitmap, 0xfb, 0xf7, 0xee) > 1000, "the speech bubble is not on the picture");
     }
 

@@ -48,4 +48,27 @@ public sealed class PlaygroundSceneTests
 
         Assert.Equal(0, Allocations.Quietest(() => t.World.StepFrames(200)));
     }
+
+    [Fact]
+    public void Sens_bubble_shows_its_line_for_its_duration_then_goes_away()
+    {
+        var t = new TestWorld();
+        GameContent.AddContent(t.World);
+        new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(t.World);
+        t.World.Scenes.Load("Playground");
+        t.World.StepFrames(2);
+        var bubble = t.World.Find("Sen/Cloud/Holder/Bubble")!;
+        var text = t.World.Find("Sen/Cloud/Holder/Text")!;
+        Assert.False(bubble.ActiveInHierarchy);
+
+        var touch = t.World.Instances.Get<TouchController>()!;
+        touch.Touch(Camera.Main(t.World)!.WorldToScreenPoint(t.World.Find("Sign")!.Transform.Position));
+        Assert.True(t.World.StepUntil(() => text.ActiveInHierarchy, 60));
+        Assert.True(bubble.ActiveInHierarchy);
+
+        // The line lasts 3 seconds; the bubble then closes in a fifth of a second.
+        t.World.StepFrames(170);
+        Assert.True(bubble.ActiveInHierarchy);
+        Assert.True(t.World.StepUntil(() => !bubble.ActiveInHierarchy && !text.ActiveInHierarchy, 40));
+    }
 }

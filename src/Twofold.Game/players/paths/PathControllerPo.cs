@@ -1,6 +1,4 @@
 using System.Numerics;
-using Twofold.Engine.Routines;
-using Twofold.Engine.Scenes;
 
 /// <summary>An authored Po path on a touchable object, started by a tap, by a scene or by a synchronised pair.</summary>
 public class PathControllerPo : CharacterPathController<PathPo.Point_v2>

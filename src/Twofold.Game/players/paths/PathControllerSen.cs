@@ -1,5 +1,3 @@
-using Twofold.Engine.Routines;
-using Twofold.Engine.Scenes;
 
 /// <summary>An authored Sen path on a touchable object. A touch that finds Sen busy is dropped, never queued.</summary>
 public class PathControllerSen : CharacterPathController<PathSen.Point_v2>

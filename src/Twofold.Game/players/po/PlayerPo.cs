@@ -1,8 +1,6 @@
 using System.Numerics;
 using Twofold.Engine.Animation;
-using Twofold.Engine.Mathematics;
 using Twofold.Engine.Physics;
-using Twofold.Engine.Scenes;
 
 /// <summary>Po, the flying character, as the rest of the game sees him.</summary>
 public class PlayerPo : CharacterPlayer<PlayerPoMoveController>, ICollisionHandler

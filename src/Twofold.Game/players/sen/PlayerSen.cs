@@ -1,7 +1,5 @@
 using System.Numerics;
 using Twofold.Engine.Animation;
-using Twofold.Engine.Mathematics;
-using Twofold.Engine.Scenes;
 
 /// <summary>Sen, the walking character, as the rest of the game sees him; he also carries the hint battery.</summary>
 public class PlayerSen : CharacterPlayer<PlayerSenMoveController>

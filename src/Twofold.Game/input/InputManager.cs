@@ -95,14 +95,7 @@ public class InputManager : SingletonPersistent<InputManager>
         if (_tapPrimaryRoutine is not null || _swipeRoutine is not null || _dragRoutine is not null)
         {
             TapPrimaryAnimator?.SetBool("bPause", false);
-            StopRoutine(_tapPrimaryRoutine);
-            _tapPrimaryRoutine = null;
-            StopRoutine(_swipeRoutine);
-            _swipeRoutine = null;
-            Raise(OnSwipeEnd);
-            StopRoutine(_dragRoutine);
-            _dragRoutine = null;
-            Raise(OnDragEnd);
+            _endPrimaryGestures();
         }
         if (_tapSecondaryRoutine is not null || _zoomStarted)
         {
@@ -136,13 +129,7 @@ public class InputManager : SingletonPersistent<InputManager>
     {
         if (_isPause)
             return;
-        if (TapPrimaryAnimator is not null)
-        {
-            TapPrimaryAnimator.SetTrigger("trTap");
-            TapPrimaryAnimator.SetBool("bPause", true);
-        }
-        StopRoutine(_tapPrimaryRoutine);
-        _tapPrimaryRoutine = StartRoutine(_tapMarker(TapPrimaryObject, primary: true));
+        _tapPrimaryRoutine = _startTapMarker(TapPrimaryAnimator, TapPrimaryObject, _tapPrimaryRoutine, primary: true);
         if (OnSwipe is not null)
         {
             StopRoutine(_swipeRoutine);
@@ -161,6 +148,12 @@ public class InputManager : SingletonPersistent<InputManager>
         TapPrimaryAnimator?.SetBool("bPause", false);
         _playClick();
         Raise(OnTap, PositionPrimary);
+        _endPrimaryGestures();
+    }
+
+    /// <summary>Stops the primary contact's marker, swipe and drag, and tells the listeners the swipe and the drag ended.</summary>
+    private void _endPrimaryGestures()
+    {
         StopRoutine(_tapPrimaryRoutine);
         _tapPrimaryRoutine = null;
         StopRoutine(_swipeRoutine);
@@ -175,13 +168,7 @@ public class InputManager : SingletonPersistent<InputManager>
     {
         if (_isPause)
             return;
-        if (TapSecondaryAnimator is not null)
-        {
-            TapSecondaryAnimator.SetTrigger("trTap");
-            TapSecondaryAnimator.SetBool("bPause", true);
-        }
-        StopRoutine(_tapSecondaryRoutine);
-        _tapSecondaryRoutine = StartRoutine(_tapMarker(TapSecondaryObject, primary: false));
+        _tapSecondaryRoutine = _startTapMarker(TapSecondaryAnimator, TapSecondaryObject, _tapSecondaryRoutine, primary: false);
         if (OnZoom is not null)
         {
             _zoomStarted = true;
@@ -208,6 +195,18 @@ public class InputManager : SingletonPersistent<InputManager>
     {
         if (clickAudioSource is { IsActiveAndEnabled: true } && clickSound is not null)
             clickAudioSource.PlayOneShot(clickSound, 1f);
+    }
+
+    /// <summary>Plays a contact's tap animation, held paused until the contact ends, and moves its marker anew.</summary>
+    private Routine _startTapMarker(Animator? animator, RectTransform? marker, Routine? running, bool primary)
+    {
+        if (animator is not null)
+        {
+            animator.SetTrigger("trTap");
+            animator.SetBool("bPause", true);
+        }
+        StopRoutine(running);
+        return StartRoutine(_tapMarker(marker, primary));
     }
 
     private IEnumerator<Wait> _tapMarker(RectTransform? marker, bool primary)

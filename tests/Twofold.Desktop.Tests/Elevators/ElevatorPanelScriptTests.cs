@@ -17,31 +17,44 @@ public class ElevatorPanelScriptTests
     private static (int ExitCode, string Output, string Error) RunScript(string content, string dataDir, string script) =>
         GameProcess.Run("--headless", "--content", content, "--scene", "SceneCore", "--data-dir", dataDir, "--script", ScriptFile(script));
 
-    [Fact]
-    public void Keys_unlock_their_floor_for_good_and_the_current_floor_or_the_exit_opens_the_doors()
+    /// <summary>Runs the script on the data folder and expects it to end well and say so.</summary>
+    private static void AssertPasses(string content, string dataDir, string script)
     {
-        using var temp = new TempDirectory();
-        var content = TestContent.CopyOfGameContent(temp);
-        File.Copy(ScriptFile("Stop.scene.yaml"), Path.Combine(content, "scenes", "LiftStop.scene.yaml"));
+        var run = RunScript(content, dataDir, script);
+        Assert.True(run.ExitCode == 0, run.Output + run.Error);
+        Assert.Contains(script + ": passed", run.Output + run.Error);
+    }
+
+    /// <summary>
+    /// A data folder of a game saved in the scene with the gold cabin at floor 3, only floor 3 unlocked, and a gold
+    /// key of floor 4 and a silver key in the backpack.
+    /// </summary>
+    private static string SavedAtFloor3(TempDirectory temp, string scene)
+    {
         var dataDir = temp.File("data");
-        // A game saved at the stop, the cabin there, only floor 3 unlocked, a gold key of floor 4 and a silver key in the backpack.
         var seed = new PreferencesStore(Path.Combine(dataDir, RunFolders.PreferencesFileName));
         seed.SetString("GeneralData_DATA_VERSION", "1.0");
-        seed.SetString("GeneralData__currentSceneName", "LiftStop");
+        seed.SetString("GeneralData__currentSceneName", scene);
         seed.SetInt("GeneralData__firstStart", 0);
         seed.SetInt("GeneralData__skipIntro", 1);
         seed.SetString("InventoryData__store", "KeyGold_F4,KeySilver_F1");
         seed.SetInt("Elevators__goldCurrentFloor", 3);
         seed.SetString("Elevators__goldKeys", "False,False,True,False,False");
         seed.Flush();
+        return dataDir;
+    }
 
-        var first = RunScript(content, dataDir, "keys.script");
-        Assert.True(first.ExitCode == 0, first.Output + first.Error);
-        Assert.Contains("keys.script: passed", first.Output + first.Error);
+    [Fact]
+    public void Keys_unlock_their_floor_for_good_and_the_current_floor_or_the_exit_opens_the_doors()
+    {
+        using var temp = new TempDirectory();
+        var content = TestContent.CopyOfGameContent(temp);
+        File.Copy(ScriptFile("Stop.scene.yaml"), Path.Combine(content, "scenes", "LiftStop.scene.yaml"));
+        // A game saved at the stop, the cabin there.
+        var dataDir = SavedAtFloor3(temp, "LiftStop");
 
-        var restarted = RunScript(content, dataDir, "restart.script");
-        Assert.True(restarted.ExitCode == 0, restarted.Output + restarted.Error);
-        Assert.Contains("restart.script: passed", restarted.Output + restarted.Error);
+        AssertPasses(content, dataDir, "keys.script");
+        AssertPasses(content, dataDir, "restart.script");
     }
 
     [Fact]
@@ -51,24 +64,10 @@ public class ElevatorPanelScriptTests
         var content = TestContent.CopyOfGameContent(temp);
         foreach (var scene in new[] { "RideFloor3", "RideFloor4" })
             File.Copy(ScriptFile(scene + ".scene.yaml"), Path.Combine(content, "scenes", scene + ".scene.yaml"));
-        var dataDir = temp.File("data");
-        // A game saved at floor 3 with the cabin there, floor 3 unlocked, a gold key of floor 4 and a silver key in the backpack.
-        var seed = new PreferencesStore(Path.Combine(dataDir, RunFolders.PreferencesFileName));
-        seed.SetString("GeneralData_DATA_VERSION", "1.0");
-        seed.SetString("GeneralData__currentSceneName", "RideFloor3");
-        seed.SetInt("GeneralData__firstStart", 0);
-        seed.SetInt("GeneralData__skipIntro", 1);
-        seed.SetString("InventoryData__store", "KeyGold_F4,KeySilver_F1");
-        seed.SetInt("Elevators__goldCurrentFloor", 3);
-        seed.SetString("Elevators__goldKeys", "False,False,True,False,False");
-        seed.Flush();
+        // A game saved at floor 3 with the cabin there.
+        var dataDir = SavedAtFloor3(temp, "RideFloor3");
 
-        var ride = RunScript(content, dataDir, "ride.script");
-        Assert.True(ride.ExitCode == 0, ride.Output + ride.Error);
-        Assert.Contains("ride.script: passed", ride.Output + ride.Error);
-
-        var back = RunScript(content, dataDir, "ride-back.script");
-        Assert.True(back.ExitCode == 0, back.Output + back.Error);
-        Assert.Contains("ride-back.script: passed", back.Output + back.Error);
+        AssertPasses(content, dataDir, "ride.script");
+        AssertPasses(content, dataDir, "ride-back.script");
     }
 }

@@ -103,11 +103,7 @@ internal sealed class KillResumeHarness
     {
         var dataDir = Prepare(folder);
         using var game = Start(FirstScript, folder, dataDir);
-        var output = new List<string>();
-        game.OutputDataReceived += (_, e) => Collect(output, e.Data);
-        game.ErrorDataReceived += (_, e) => Collect(output, e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var output = CollectOutput(game);
         if (!game.WaitForExit(ScriptTimeout))
         {
             game.Kill();
@@ -200,11 +196,7 @@ internal sealed class KillResumeHarness
     private (int? ExitCode, string Problem) Resume(string folder, string dataDir)
     {
         using var game = Start(ResumeScript, folder, dataDir);
-        var output = new List<string>();
-        game.OutputDataReceived += (_, e) => Collect(output, e.Data);
-        game.ErrorDataReceived += (_, e) => Collect(output, e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var output = CollectOutput(game);
         if (!game.WaitForExit(ScriptTimeout))
         {
             game.Kill();
@@ -230,6 +222,17 @@ internal sealed class KillResumeHarness
         var game = new Process { StartInfo = GameProcess.StartInfo([.. arguments]), EnableRaisingEvents = true };
         game.Start();
         return game;
+    }
+
+    /// <summary>Starts reading the game's output and error lines into one list; lock the list to read it.</summary>
+    private static List<string> CollectOutput(Process game)
+    {
+        var output = new List<string>();
+        game.OutputDataReceived += (_, e) => Collect(output, e.Data);
+        game.ErrorDataReceived += (_, e) => Collect(output, e.Data);
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return output;
     }
 
     private static void Collect(List<string> output, string? line)

@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Twofold.Desktop.Debug;
+using Twofold.Desktop.Tests.Cli;
 using Twofold.Desktop.Tests.Window;
 
 namespace Twofold.Desktop.Tests.Overlay;
@@ -39,34 +40,22 @@ public sealed class PhysicsOverlayWindowTests : IDisposable
                 Radius: 1
         """;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-overlay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public PhysicsOverlayWindowTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // the X server may still hold a file for a moment
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void F3_from_a_script_outlines_each_collider_in_the_colour_of_its_kind()
     {
-        var content = Path.Combine(_folder, "content");
+        var content = _temp.File("content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.WriteAllText(Path.Combine(content, "scenes", "Bodies.scene.yaml"), Scene);
-        var before = Path.Combine(_folder, "before.png");
-        var after = Path.Combine(_folder, "after.png");
-        var script = Path.Combine(_folder, "overlay.script");
+        var before = _temp.File("before.png");
+        var after = _temp.File("after.png");
+        var script = _temp.File("overlay.script");
         File.WriteAllText(script, $"wait 0.2\nscreenshot {before}\nwait-frames 2\nkey F3\nwait 0.2\nscreenshot {after}\n");
-        var (exitCode, output) = XvfbGame.Run(_folder, "--content", content, "--scene", "Bodies", "--script", script,
-            "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"));
+        var (exitCode, output) = XvfbGame.Run(_temp.Path, "--content", content, "--scene", "Bodies", "--script", script,
+            "--data-dir", _temp.File("data"), "--cache-dir", _temp.File("cache"));
         Assert.True(exitCode == 0 && File.Exists(before) && File.Exists(after), $"exit code {exitCode}:\n{output}");
 
         using var hidden = SKBitmap.Decode(before);

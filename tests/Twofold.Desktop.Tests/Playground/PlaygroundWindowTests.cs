@@ -8,20 +8,18 @@ namespace Twofold.Desktop.Tests.Playground;
 [Collection(WindowCollection.Name)]
 public sealed class PlaygroundWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-playground-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public PlaygroundWindowTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void The_bubble_picture_shows_Sen_Po_and_the_speech_bubble()
     {
         var script = Path.Combine(GameProcess.RepoRoot, "tests", "Twofold.Desktop.Tests", "Playground", "playground-shots.script");
-        var (exitCode, output) = XvfbGame.Run(_folder, "--scene", "Playground", "--script", script,
-            "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"));
+        var (exitCode, output) = XvfbGame.Run(_temp.Path, "--scene", "Playground", "--script", script,
+            "--data-dir", _temp.File("data"), "--cache-dir", _temp.File("cache"));
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
-        var picture = Path.Combine(_folder, "playground_5_bubble.png");
+        var picture = _temp.File("playground_5_bubble.png");
         Assert.True(File.Exists(picture), $"no screenshot:\n{output}");
 
         using var bitmap = SKBitmap.Decode(picture);

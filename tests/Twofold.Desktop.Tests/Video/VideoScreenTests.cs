@@ -1,3 +1,4 @@
+using Twofold.Desktop.Tests.Cli;
 using Twofold.Engine;
 using Twofold.Engine.Rendering;
 using Twofold.Engine.Video;
@@ -7,17 +8,15 @@ namespace Twofold.Desktop.Tests.Video;
 /// <summary>The headless half of showing a film: what the screen hands the sprite, the catalog and the player.</summary>
 public sealed class VideoScreenTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-screen-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public VideoScreenTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     private World MakeWorld()
     {
         var world = new World();
-        File.WriteAllText(Path.Combine(_folder, "Panel.yaml"), "frameRate: 4\nsize: [32, 16]\nframes:\n  - a\n  - b\n");
-        world.Instances.Set(new VideoClipLibrary(_folder));
+        File.WriteAllText(_temp.File("Panel.yaml"), "frameRate: 4\nsize: [32, 16]\nframes:\n  - a\n  - b\n");
+        world.Instances.Set(new VideoClipLibrary(_temp.Path));
         return world;
     }
 

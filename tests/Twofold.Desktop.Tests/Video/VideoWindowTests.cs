@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Twofold.Desktop.Tests.Cli;
 using Twofold.Desktop.Tests.Window;
 
 namespace Twofold.Desktop.Tests.Video;
@@ -60,26 +61,14 @@ public sealed class VideoWindowTests : IDisposable
               - { frame: 1, scale: 3 }
         """;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-video-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public VideoWindowTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // the X server may still hold a file for a moment
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [WindowFact]
     public void A_playing_clip_shows_its_frames_on_a_sprite_and_an_image_in_turn()
     {
-        var content = Path.Combine(_folder, "content");
+        var content = _temp.File("content");
         foreach (var folder in new[] { "scenes", "art", "video", "fonts" })
             Directory.CreateDirectory(Path.Combine(content, folder));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"), Path.Combine(content, "fonts", "DejaVuSans.ttf"));
@@ -90,13 +79,13 @@ public sealed class VideoWindowTests : IDisposable
             File.WriteAllText(Path.Combine(content, "art", name + ".svg"),
                 $"""<svg xmlns="http://www.w3.org/2000/svg" width="64" height="36"><rect width="64" height="36" fill="{fill}"/></svg>""");
         }
-        var first = Path.Combine(_folder, "first.png");
-        var second = Path.Combine(_folder, "second.png");
-        var script = Path.Combine(_folder, "film.script");
+        var first = _temp.File("first.png");
+        var second = _temp.File("second.png");
+        var script = _temp.File("film.script");
         // Frame 0 shows from 0 s to 0.5 s, frame 1 from 0.5 s to 1 s: each picture is taken well inside its frame.
         File.WriteAllText(script, $"wait 0.2\nscreenshot {first}\nwait 0.5\nscreenshot {second}\n");
-        var (exitCode, output) = XvfbGame.Run(_folder, "--content", content, "--scene", "Film", "--script", script,
-            "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"));
+        var (exitCode, output) = XvfbGame.Run(_temp.Path, "--content", content, "--scene", "Film", "--script", script,
+            "--data-dir", _temp.File("data"), "--cache-dir", _temp.File("cache"));
         Assert.True(exitCode == 0 && File.Exists(first) && File.Exists(second), $"exit code {exitCode}:\n{output}");
 
         using var before = SKBitmap.Decode(first);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Twofold.Desktop.Tests.Cli;
 
 namespace Twofold.Desktop.Tests.Window;
 
@@ -78,21 +79,9 @@ public sealed class InterfaceLayersWindowTests : IDisposable
                     Color: "#FFFFFF"
         """;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-layers-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public InterfaceLayersWindowTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // the X server may still hold a file for a moment
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     public static TheoryData<int, int, string, string> Pixels => new()
     {
@@ -107,15 +96,15 @@ public sealed class InterfaceLayersWindowTests : IDisposable
     [WindowFact]
     public void Camera_canvases_sit_among_the_sprites_masks_clip_and_groups_fade()
     {
-        var content = Path.Combine(_folder, "content");
+        var content = _temp.File("content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         Directory.CreateDirectory(Path.Combine(content, "art"));
         File.WriteAllText(Path.Combine(content, "scenes", "Layers.scene.yaml"), Scene);
         File.WriteAllText(Path.Combine(content, "art", "green.svg"),
             """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#00FF00"/></svg>""");
-        var shot = Path.Combine(_folder, "layers.png");
-        var (exitCode, output) = XvfbGame.Run(_folder, "--content", content, "--scene", "Layers", "--frames", "10",
-            "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"));
+        var shot = _temp.File("layers.png");
+        var (exitCode, output) = XvfbGame.Run(_temp.Path, "--content", content, "--scene", "Layers", "--frames", "10",
+            "--screenshot", shot, "--data-dir", _temp.File("data"), "--cache-dir", _temp.File("cache"));
         Assert.True(exitCode == 0 && File.Exists(shot), $"exit code {exitCode}:\n{output}");
 
         using var bitmap = SKBitmap.Decode(shot);

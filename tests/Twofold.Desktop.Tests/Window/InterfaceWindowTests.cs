@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using SkiaSharp;
+using Twofold.Desktop.Tests.Cli;
 using Twofold.Engine.Hosting;
 
 namespace Twofold.Desktop.Tests.Window;
@@ -18,25 +19,13 @@ public sealed partial class InterfaceWindowTests : IDisposable
     private static readonly SKRectI _button = new(27, 614, 240, 693);
     private static readonly SKPointI _buttonCentre = new(133, 653);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-interface-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public InterfaceWindowTests() => Directory.CreateDirectory(_folder);
+    public void Dispose() => _temp.Dispose();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // the X server may still hold a file for a moment
-        }
-    }
+    private string Data(string name = "data") => _temp.File(name);
 
-    private string Data(string name = "data") => Path.Combine(_folder, name);
-
-    private string Cache => Path.Combine(_folder, "cache");
+    private string Cache => _temp.File("cache");
 
     private static bool Near(SKColor a, SKColor b, int tolerance = 10) =>
         Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
@@ -44,10 +33,10 @@ public sealed partial class InterfaceWindowTests : IDisposable
     [WindowFact]
     public void The_demo_script_shows_the_button_its_caption_and_the_slider_in_the_screenshot()
     {
-        var shot = Path.Combine(_folder, "demo.png");
-        var script = Path.Combine(_folder, "shot.script");
+        var shot = _temp.File("demo.png");
+        var script = _temp.File("shot.script");
         File.WriteAllText(script, $"expect scene Demo\nwait 0.3\nscreenshot {shot}\n");
-        var (exitCode, output) = XvfbGame.Run(_folder, "--scene", "Demo", "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
+        var (exitCode, output) = XvfbGame.Run(_temp.Path, "--scene", "Demo", "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
 
@@ -93,7 +82,7 @@ public sealed partial class InterfaceWindowTests : IDisposable
     [XdotoolFact]
     public void A_real_mouse_click_on_the_button_counts_and_is_saved()
     {
-        using var game = XvfbGame.Start(_folder, "--scene", "Demo", "--data-dir", Data(), "--cache-dir", Cache);
+        using var game = XvfbGame.Start(_temp.Path, "--scene", "Demo", "--data-dir", Data(), "--cache-dir", Cache);
         var log = Path.Combine(Data(), RunFolders.LogFileName);
         var preferences = Path.Combine(Data(), RunFolders.PreferencesFileName);
         string? LogHas(string text) => File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal) ? text : null;
@@ -122,10 +111,10 @@ public sealed partial class InterfaceWindowTests : IDisposable
     [XdotoolFact]
     public void A_resized_window_keeps_the_interface_in_proportion()
     {
-        var shot = Path.Combine(_folder, "resized.png");
-        var script = Path.Combine(_folder, "resize.script");
+        var shot = _temp.File("resized.png");
+        var script = _temp.File("resize.script");
         File.WriteAllText(script, $"wait-until pref Window_Width 960 within 120\nwait 0.3\nscreenshot {shot}\n");
-        using var game = XvfbGame.Start(_folder, "--scene", "Demo", "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
+        using var game = XvfbGame.Start(_temp.Path, "--scene", "Demo", "--script", script, "--data-dir", Data(), "--cache-dir", Cache);
         var log = Path.Combine(Data(), RunFolders.LogFileName);
         game.WaitFor(() => File.Exists(log) && ReadShared(log).Contains("Window: first frame drawn", StringComparison.Ordinal) ? "" : null, "first frame");
         game.WaitFor(() => FindWindow(game) is { } window && game.TryXdotool("windowsize", window, "960", "720") is not null ? window : null,
@@ -152,9 +141,9 @@ public sealed partial class InterfaceWindowTests : IDisposable
     [WindowFact]
     public void A_second_start_takes_every_picture_from_the_art_cache()
     {
-        var first = XvfbGame.Run(_folder, "--scene", "Demo", "--frames", "5", "--screenshot", Path.Combine(_folder, "1.png"), "--data-dir", Data("first"), "--cache-dir", Cache);
+        var first = XvfbGame.Run(_temp.Path, "--scene", "Demo", "--frames", "5", "--screenshot", _temp.File("1.png"), "--data-dir", Data("first"), "--cache-dir", Cache);
         Assert.True(first.ExitCode == 0, first.Output);
-        var second = XvfbGame.Run(_folder, "--scene", "Demo", "--frames", "5", "--screenshot", Path.Combine(_folder, "2.png"), "--data-dir", Data("second"), "--cache-dir", Cache);
+        var second = XvfbGame.Run(_temp.Path, "--scene", "Demo", "--frames", "5", "--screenshot", _temp.File("2.png"), "--data-dir", Data("second"), "--cache-dir", Cache);
         Assert.True(second.ExitCode == 0, second.Output);
 
         var (rasterisedFirst, cachedFirst) = ArtCounts(first.Output);

@@ -1,16 +1,15 @@
 using System.Diagnostics;
 using SkiaSharp;
+using Twofold.Desktop.Tests.Cli;
 
 namespace Twofold.Desktop.Tests.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "twofold-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public WindowSmokeTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _temp.Dispose();
 
     private (int ExitCode, string Output) RunWindow(params string[] arguments)
     {
@@ -18,7 +17,7 @@ public sealed class WindowSmokeTests : IDisposable
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = _folder,
+            WorkingDirectory = _temp.Path,
         };
         foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24", WindowFactAttribute.Executable })
             start.ArgumentList.Add(argument);
@@ -40,9 +39,9 @@ public sealed class WindowSmokeTests : IDisposable
     [WindowFact]
     public void The_window_draws_frames_and_writes_a_screenshot_that_is_not_blank()
     {
-        var screenshot = Path.Combine(_folder, "out.png");
+        var screenshot = _temp.File("out.png");
         var (exitCode, output) = RunWindow("--scene", "Demo", "--frames", "5", "--screenshot", screenshot,
-            "--data-dir", Path.Combine(_folder, "data"), "--cache-dir", Path.Combine(_folder, "cache"));
+            "--data-dir", _temp.File("data"), "--cache-dir", _temp.File("cache"));
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(screenshot), $"no screenshot:\n{output}");
 

@@ -6,26 +6,13 @@ public class SenColorAnimation : SenCustomAnimation
     public Color targetColor = Color.White;
     public bool useSceneColor;
 
-    private Color _currentColor = Color.White;
+    private readonly CharacterTint _tint = new();
 
     private CharacterSprite? Sprite => PC?.Sen?.spriteRenderer;
 
-    protected override void OnAction()
-    {
-        _currentColor = Sprite?.Color ?? Color.White;
-        if (useSceneColor)
-            targetColor = SM?.currentScene?.grageColor ?? targetColor;
-    }
+    protected override void OnAction() => targetColor = _tint.Begin(Sprite, targetColor, useSceneColor, SM?.currentScene);
 
-    protected override void OnTween(float percent)
-    {
-        if (Sprite is { } sprite)
-            sprite.Color = ColorTween.Lerp(_currentColor, targetColor, percent);
-    }
+    protected override void OnTween(float percent) => _tint.Tween(Sprite, targetColor, percent);
 
-    protected override void OnInterrupt()
-    {
-        if (Sprite is { } sprite)
-            sprite.Color = targetColor;
-    }
+    protected override void OnInterrupt() => CharacterTint.End(Sprite, targetColor);
 }

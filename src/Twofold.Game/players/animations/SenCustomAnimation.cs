@@ -1,51 +1,7 @@
 /// <summary>
-/// A property tween on Sen while an action sequence plays at a path point: started at the action-start phase,
-/// stopped at the action-end phase or when Sen is interrupted.
+/// A property tween on Sen while an action sequence plays at a path point. Its own type so that Sen's path points
+/// hold only Sen's animations.
 /// </summary>
-public class SenCustomAnimation : BehaviourEx
+public class SenCustomAnimation : CharacterCustomAnimation
 {
-    public int duration;
-    public int startOffset;
-
-    protected bool _isStart;
-    protected float _passedTime;
-    protected float _percent;
-
-    public bool IsStart => _isStart;
-
-    protected virtual void OnInterrupt() { }
-
-    protected virtual void OnAction() { }
-
-    protected virtual void OnTween(float percent) { }
-
-    public void Action()
-    {
-        OnAction();
-        _isStart = true;
-        _passedTime = 0f;
-        _percent = 0f;
-    }
-
-    public void Interrupt()
-    {
-        if (_isStart)
-            OnInterrupt();
-        _isStart = false;
-        _passedTime = 0f;
-    }
-
-    protected override void Update()
-    {
-        if (!_isStart)
-            return;
-        _passedTime += World.Time.DeltaTime * 1000f;
-        if (_passedTime - startOffset < 0f)
-            return;
-        _percent = duration > 0 ? (_passedTime - startOffset) / duration : 0.5f;
-        if (_percent >= 0f && _percent <= 1f)
-            OnTween(_percent);
-        if (_percent > 1f)
-            Interrupt();
-    }
 }

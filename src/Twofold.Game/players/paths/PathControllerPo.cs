@@ -1,36 +1,19 @@
 using System.Numerics;
-using Twofold.Engine.Routines;
-using Twofold.Engine.Scenes;
 
 /// <summary>An authored Po path on a touchable object, started by a tap, by a scene or by a synchronised pair.</summary>
-public class PathControllerPo : OnTouchAction
+public class PathControllerPo : CharacterPathController<PathPo.Point_v2>
 {
     /// <summary>Below this distance from the first point Po sets off without his start sound.</summary>
     private const float StartSoundDistance = 0.3f;
 
-    public string? playSeqWhenDisable;
-    public bool isMainAction;
-    public bool onExecByScriptIgnoreSleep;
-    public CallbackList OnSuccessExec = new();
-    public CallbackList OnInterrupt = new();
-    public CallbackList OnComplete = new();
     public PathControllerPo? nextPath;
-    public bool OnBeforeExecAsync;
-    public CallbackList OnBeforeExec = new();
-    public bool OnAfterExecAsync;
-    public CallbackList OnAfterExec = new();
-    public List<PathPo.Point_v2> points_v2 = new();
 
     /// <summary>Run-time: Po waits in the repeatable part of an action cycle at a point of this path.</summary>
     public bool WaitContinueCycleAction;
 
-    private static PlayerPoMoveController? PoController => PC?.Po?.MoveController;
+    protected override bool? CharacterSleep => PC?.Po?.Sleep;
 
-    public bool IsReadyToStart()
-    {
-        var po = PC?.Po;
-        return points_v2 is { Count: > 0 } && po is not null && (!po.Sleep || onExecByScriptIgnoreSleep);
-    }
+    private static PlayerPoMoveController? PoController => PC?.Po?.MoveController;
 
     public override void OnToch()
     {
@@ -81,8 +64,8 @@ public class PathControllerPo : OnTouchAction
         RunList(OnAfterExec, OnAfterExecAsync);
     }
 
-    /// <summary>Starts the path from a scene or an editor-bound callback.</summary>
-    public void ExecByScript()
+    /// <inheritdoc/>
+    public override void ExecByScript()
     {
         var po = PoController;
         if (!IsReadyToStart() || po is null || !po.IsReadyToStartPath())
@@ -95,32 +78,5 @@ public class PathControllerPo : OnTouchAction
         }
         else if (!string.IsNullOrEmpty(playSeqWhenDisable))
             po.SeqPlay(playSeqWhenDisable);
-    }
-
-    /// <summary>The same start as <see cref="ExecByScript"/>, run inside a routine of this object.</summary>
-    public void ExecByScriptAsync() => StartRoutine(ExecRoutine());
-
-    public void SetIsMain(bool value) => isMainAction = value;
-
-    private IEnumerator<Wait> ExecRoutine()
-    {
-        ExecByScript();
-        yield break;
-    }
-
-    private void RunList(CallbackList? list, bool inRoutine)
-    {
-        if (list is null)
-            return;
-        if (inRoutine)
-            StartRoutine(Invoking(list));
-        else
-            list.Invoke();
-    }
-
-    internal static IEnumerator<Wait> Invoking(CallbackList list)
-    {
-        list.Invoke();
-        yield break;
     }
 }

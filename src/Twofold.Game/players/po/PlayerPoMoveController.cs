@@ -9,7 +9,7 @@ using Twofold.Engine.Scenes;
 /// and carries the animator, whose events call <see cref="OnIdle"/>, <see cref="OnSequence"/> and
 /// <see cref="animatorPlaySound"/>.
 /// </summary>
-public partial class PlayerPoMoveController : BehaviourEx
+public partial class PlayerPoMoveController : BehaviourEx, ICharacterMoveController
 {
     public enum EState
     {

@@ -10,7 +10,7 @@ using Twofold.Engine.Scenes;
 /// <see cref="StopWalkAnimation"/>, <see cref="animation_OnFlipStart"/>, <see cref="animatorOnStep"/>,
 /// <see cref="animatorPlaySound"/> and <see cref="OnSequence"/>.
 /// </summary>
-public partial class PlayerSenMoveController : BehaviourEx
+public partial class PlayerSenMoveController : BehaviourEx, ICharacterMoveController
 {
     public enum ESeqPhase
     {

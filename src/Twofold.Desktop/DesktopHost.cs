@@ -20,13 +20,8 @@ public static class DesktopHost
         if (world.Instances.Get<SpriteCatalog>() is null)
             new SpriteCatalog(options.ArtRoot).Install(world);
         RenderSystem.Of(world);
-        var haveDevice = MonoGameAudioOutput.TryOpenDevice(out var audioFailure);
         if (world.Instances.Get<AudioSystem>() is null)
-        {
-            IAudioOutput output = haveDevice ? new MonoGameAudioOutput(world.Log.Warning) : new SilentAudioOutput();
-            AudioSystem.Install(world, output, new AudioClipLibrary(Path.Combine(options.ContentRoot, "audio")),
-                fallbackReason: haveDevice ? null : $"no sound device: {audioFailure}");
-        }
+            InstallAudio(world, options.ContentRoot);
         using var game = new DesktopGame(world, options);
         game.Run();
         world.Preferences.Flush();
@@ -36,5 +31,18 @@ public static class DesktopHost
             return failed.ExitCode;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Gives the world the sound device's output (the silent one when the machine has none). It must come before
+    /// the first scene loads: the first audio source to wake would otherwise install the silent output for good.
+    /// </summary>
+    public static AudioSystem InstallAudio(World world, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var haveDevice = MonoGameAudioOutput.TryOpenDevice(out var audioFailure);
+        IAudioOutput output = haveDevice ? new MonoGameAudioOutput(world.Log.Warning) : new SilentAudioOutput();
+        return AudioSystem.Install(world, output, new AudioClipLibrary(Path.Combine(contentRoot, "audio")),
+            fallbackReason: haveDevice ? null : $"no sound device: {audioFailure}");
     }
 }

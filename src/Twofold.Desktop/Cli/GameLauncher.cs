@@ -57,6 +57,8 @@ public static class GameLauncher
             contentRoot = ContentRoot.Locate(options.ContentDirectory);
             new ContentLoader(contentRoot, GameTypes.Register(new TypeRegistry())).AddTo(world);
             new SpriteCatalog(Path.Combine(contentRoot.Directory, "art")).Install(world);
+            if (!options.Headless)
+                DesktopHost.InstallAudio(world, contentRoot.Directory); // before any audio source of the scene wakes
             world.Scenes.Load(firstScene);
         }
         catch (Exception ex) when (ex is SceneNotFoundException or ContentException or DirectoryNotFoundException)

@@ -31,6 +31,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly ConcurrentQueue<Loaded> _loaded = new();
     private readonly List<Loaded> _ready = new();
     private readonly Stopwatch _batchClock = new();
+    private byte[] _pageScratch = [];
     private long _frame;
     private int _pending;
     private int _batchDone;
@@ -157,14 +158,15 @@ internal sealed class SpriteTextures : IDisposable
             for (var page = 0; page < pageSizes.Length; page++)
             {
                 var (width, height) = pageSizes[page];
-                var pixels = new byte[width * height * 4];
+                var bytes = width * height * 4;
+                var pixels = PageScratch(bytes);
                 for (var i = 0; i < packed.Count; i++)
                 {
                     if (slots[i].Page == page)
                         Blit(packed[i].Image!, pixels, width, slots[i].X, slots[i].Y);
                 }
                 var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
-                texture.SetData(pixels);
+                texture.SetData(pixels, 0, bytes);
                 PagesMade++;
                 var atlas = new AtlasPage(texture);
                 for (var i = 0; i < packed.Count; i++)
@@ -176,6 +178,19 @@ internal sealed class SpriteTextures : IDisposable
         }
         _pending -= _ready.Count;
         _ready.Clear();
+    }
+
+    /// <summary>
+    /// The cleared start of the one buffer every page is composed in: the texture copies it, so pages made as a
+    /// scene comes into view leave no page-sized garbage behind.
+    /// </summary>
+    private byte[] PageScratch(int bytes)
+    {
+        if (_pageScratch.Length < bytes)
+            _pageScratch = new byte[bytes];
+        else
+            Array.Clear(_pageScratch, 0, bytes); // the gaps between pictures stay transparent
+        return _pageScratch;
     }
 
     private void Place(Loaded loaded, TextureRegion region)

@@ -30,7 +30,7 @@ public sealed class Scene
             var root = RootList[i];
             if (root.IsDestroyed || !rootName.SequenceEqual(root.Name))
                 continue;
-            var found = slash < 0 ? root : root.FindChild(path[(slash + 1)..]);
+            var found = slash < 0 ? root : root.FindChild(path.AsSpan(slash + 1));
             if (found is not null)
                 return found;
         }

@@ -246,16 +246,18 @@ public sealed class SceneObject
     }
 
     /// <summary>Finds a descendant by a relative path such as "Child/Grandchild"; names are compared exactly.</summary>
-    public SceneObject? FindChild(string path)
+    public SceneObject? FindChild(string path) => FindChild(path.AsSpan());
+
+    /// <summary>As <see cref="FindChild(string)"/>, on a part of a longer path (no substring is made).</summary>
+    internal SceneObject? FindChild(ReadOnlySpan<char> path)
     {
         var node = this;
         var start = 0;
         while (start <= path.Length && node is not null)
         {
-            var end = path.IndexOf('/', start);
-            if (end < 0)
-                end = path.Length;
-            var segment = path.AsSpan(start, end - start);
+            var end = path[start..].IndexOf('/');
+            end = end < 0 ? path.Length : start + end;
+            var segment = path[start..end];
             if (segment.Length > 0)
                 node = node.ChildNamed(segment);
             start = end + 1;

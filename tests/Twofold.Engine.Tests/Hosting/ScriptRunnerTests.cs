@@ -4,6 +4,7 @@ using Twofold.Engine.Hosting;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Rendering;
 using Twofold.Engine.Tests.Core.Support;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Engine.Tests.Hosting;
 
@@ -253,5 +254,29 @@ public class ScriptRunnerTests
         Assert.False(outcome.Passed);
         Assert.Equal(4, outcome.Line);
         Assert.StartsWith("play.script:4: expectation failed: expect scene Elsewhere", outcome.Message);
+    }
+
+    [Theory]
+    [InlineData("wait-until log never said within 600")]
+    [InlineData("wait-until scene Elsewhere within 600")]
+    [InlineData("wait-until active Root/Door true within 600")]
+    [InlineData("wait-until position Root/Door 9 9 0 within 600")]
+    public void A_script_waiting_on_a_condition_makes_no_garbage_while_it_waits(string wait)
+    {
+        var world = MakeWorld();
+        for (var i = 0; i < 50; i++)
+            world.Log.Info($"line {i}"); // a log to look through, as in a real run
+        using var frames = new ScriptRunner(world, ScriptGrammar.Parse(wait, "wait.script"), "wait.script").Frames().GetEnumerator();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                Assert.True(frames.MoveNext());
+                world.Step(HeadlessHost.FrameSeconds);
+            }
+        }
+        Frames(30);
+
+        Assert.Equal(0, Allocations.Quietest(() => Frames(100)));
     }
 }

@@ -69,8 +69,7 @@ public sealed class ScriptRunner
     {
         if (command.Branch == ScriptBranch.Always)
             return true;
-        var holds = Check(command) is null;
-        return holds == (command.Branch == ScriptBranch.If);
+        return Holds(command) == (command.Branch == ScriptBranch.If);
     }
 
     private IEnumerable<int> Play(ScriptCommand command)
@@ -131,12 +130,11 @@ public sealed class ScriptRunner
                 var deadline = _world.Time.UnscaledTimeAsDouble + command.Seconds;
                 while (true)
                 {
-                    var now = Check(command);
-                    if (now is null)
+                    if (Holds(command))
                         break;
                     if (_world.Time.UnscaledTimeAsDouble + 1e-6 >= deadline)
                     {
-                        Fail(command, $"timed out after {command.Seconds.ToString(CultureInfo.InvariantCulture)} s: {command.Text} (seen: {now})");
+                        Fail(command, $"timed out after {command.Seconds.ToString(CultureInfo.InvariantCulture)} s: {command.Text} (seen: {Seen(command)})");
                         break;
                     }
                     yield return 0;
@@ -180,13 +178,43 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Null when the condition holds; otherwise what was seen instead.</summary>
-    private string? Check(ScriptCommand command)
+    private string? Check(ScriptCommand command) => Holds(command) ? null : Seen(command);
+
+    /// <summary>
+    /// Whether the condition holds, making no garbage: a wait polls it every frame, and the window's frame
+    /// statistics count what the script makes too. <see cref="Seen"/> says what was there instead.
+    /// </summary>
+    private bool Holds(ScriptCommand command)
     {
         switch (command.Condition)
         {
             case ScriptConditionKind.Scene:
-                if (_world.Scenes.IsLoaded(command.Argument))
-                    return null;
+                return _world.Scenes.IsLoaded(command.Argument);
+            case ScriptConditionKind.Active:
+                return _world.Find(command.Argument) is { } node && node.ActiveInHierarchy == (command.Value == "true");
+            case ScriptConditionKind.Pref:
+                var text = _world.Preferences.GetInvariantText(command.Argument);
+                return text is not null && (command.Value is null || text == command.Value);
+            case ScriptConditionKind.NoPref:
+                return _world.Preferences.GetInvariantText(command.Argument) is null;
+            case ScriptConditionKind.Log:
+                return _log.Contains(command.Argument);
+            case ScriptConditionKind.Position:
+                if (_world.Find(command.Argument) is not { } placed)
+                    return false;
+                var at = placed.Transform.Position;
+                return Vector2.Distance(new Vector2(at.X, at.Y), command.Point) <= command.Tolerance;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>What was seen instead of a condition that does not hold.</summary>
+    private string Seen(ScriptCommand command)
+    {
+        switch (command.Condition)
+        {
+            case ScriptConditionKind.Scene:
                 var names = new List<string>();
                 foreach (var scene in _world.Scenes.Loaded)
                     names.Add(scene.Name);
@@ -195,27 +223,21 @@ public sealed class ScriptRunner
                 var node = _world.Find(command.Argument);
                 if (node is null)
                     return $"no object at '{command.Argument}'";
-                var expected = command.Value == "true";
-                return node.ActiveInHierarchy == expected ? null : $"active is {(node.ActiveInHierarchy ? "true" : "false")}";
+                return $"active is {(node.ActiveInHierarchy ? "true" : "false")}";
             case ScriptConditionKind.Pref:
                 var text = _world.Preferences.GetInvariantText(command.Argument);
-                if (text is null)
-                    return "no such key";
-                return command.Value is null || text == command.Value ? null : $"'{text}'";
+                return text is null ? "no such key" : $"'{text}'";
             case ScriptConditionKind.NoPref:
-                var present = _world.Preferences.GetInvariantText(command.Argument);
-                return present is null ? null : $"the key holds '{present}'";
+                return $"the key holds '{_world.Preferences.GetInvariantText(command.Argument)}'";
             case ScriptConditionKind.Log:
-                return _log.Contains(command.Argument) ? null : $"last line: {LastLine()}";
+                return $"last line: {LastLine()}";
             case ScriptConditionKind.Position:
                 var placed = _world.Find(command.Argument);
                 if (placed is null)
                     return $"no object at '{command.Argument}'";
                 var at = placed.Transform.Position;
                 var where = new Vector2(at.X, at.Y);
-                return Vector2.Distance(where, command.Point) <= command.Tolerance
-                    ? null
-                    : string.Create(CultureInfo.InvariantCulture, $"at ({where.X:0.##}, {where.Y:0.##}), {Vector2.Distance(where, command.Point):0.##} away");
+                return string.Create(CultureInfo.InvariantCulture, $"at ({where.X:0.##}, {where.Y:0.##}), {Vector2.Distance(where, command.Point):0.##} away");
             default:
                 return "unknown condition";
         }

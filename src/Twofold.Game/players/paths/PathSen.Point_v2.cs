@@ -65,5 +65,47 @@ public static partial class PathSen
             canInterrupt = true,
             OnPointCollection = null,
         };
+
+        /// <summary>
+        /// Makes this point over into what <see cref="byTouch"/> makes, every field, so a walk to a tap can reuse
+        /// one point: callback lists are emptied (a list being invoked keeps its calls for that invoke).
+        /// </summary>
+        public void ResetByTouch(float x, float y)
+        {
+            teleport = false;
+            direction = EDirection.DIR_AUTO;
+            point = new Vector2(x, y);
+            getObjectPoint = false;
+            ignoreY = false;
+            pointAsShift = false;
+            radius = 0f;
+            hardStart = false;
+            hardStop = false;
+            canInterrupt = true;
+            scale = 0f;
+            actionSeqName = null;
+            animSeqDirection = EDirection.DIR_AUTO;
+            positionCorrection = false;
+            positionCorrectionValue = 0f;
+            enablePause = false;
+            calculateAsLastPoint = false;
+            smoothTransition = true;
+            transitionPause = false;
+            changeZ = false;
+            Z = 0f;
+            keepPrevZ = false;
+            changeColor = false;
+            color = Color.White;
+            (OnActionStartAnimation ??= new()).Clear();
+            OnInterrupt.Clear();
+            OnSeqStart.Clear();
+            OnActionStart.Clear();
+            OnActionTrigger.Clear();
+            OnActionEnd.Clear();
+            OnSeqPause.Clear();
+            OnSeqEnd.Clear();
+            OnPoint.Clear();
+            OnPointCollection = null;
+        }
     }
 }

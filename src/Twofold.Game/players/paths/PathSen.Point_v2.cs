@@ -68,7 +68,7 @@ public static partial class PathSen
 
         /// <summary>
         /// Makes this point over into what <see cref="byTouch"/> makes, every field, so a walk to a tap can reuse
-        /// one point: callback lists are emptied (a list being invoked keeps its calls for that invoke).
+        /// one point. A list that has entries is replaced, not emptied: whoever still holds it keeps them.
         /// </summary>
         public void ResetByTouch(float x, float y)
         {
@@ -96,16 +96,19 @@ public static partial class PathSen
             keepPrevZ = false;
             changeColor = false;
             color = Color.White;
-            (OnActionStartAnimation ??= new()).Clear();
-            OnInterrupt.Clear();
-            OnSeqStart.Clear();
-            OnActionStart.Clear();
-            OnActionTrigger.Clear();
-            OnActionEnd.Clear();
-            OnSeqPause.Clear();
-            OnSeqEnd.Clear();
-            OnPoint.Clear();
+            if (OnActionStartAnimation is not { Count: 0 })
+                OnActionStartAnimation = new();
+            OnInterrupt = Empty(OnInterrupt);
+            OnSeqStart = Empty(OnSeqStart);
+            OnActionStart = Empty(OnActionStart);
+            OnActionTrigger = Empty(OnActionTrigger);
+            OnActionEnd = Empty(OnActionEnd);
+            OnSeqPause = Empty(OnSeqPause);
+            OnSeqEnd = Empty(OnSeqEnd);
+            OnPoint = Empty(OnPoint);
             OnPointCollection = null;
         }
+
+        private static CallbackList Empty(CallbackList? list) => list is { Count: 0 } ? list : new CallbackList();
     }
 }

@@ -75,8 +75,8 @@ public partial class PlayerSenMoveController
         _currentPath = null;
         _isPath = false;
         _pointIndex = 0;
-        // Taps come all through play: every walk to one reuses one point and one route. The previous walk is over
-        // by now, and a touch route is never a path, so nothing still holds on to the point's callback lists.
+        // Taps come all through play: every walk to one reuses one point and one route (the previous walk is
+        // over by now).
         if (_touchPoint is null)
         {
             _touchPoint = PathSen.Point_v2.byTouch(x, Transform.Position.Y);

@@ -87,7 +87,8 @@ public class TouchController : SingletonPersistent<TouchController>
         if (!_isPause && World.Instances.Get<EventSystem>() is { } events && events.IsPointerOverInterface(position))
         {
             _prevPosition = position;
-            log.I("Touch over interface: " + InputManager.Format(position));
+            if (log.Enabled)
+                log.I("Touch over interface: " + InputManager.Format(position));
             return;
         }
         _touch(position);
@@ -99,7 +100,9 @@ public class TouchController : SingletonPersistent<TouchController>
         if (_isPause)
             return;
         _prevPosition = position;
-        log.I("Touch: " + InputManager.Format(position));
+        // Lines are built only when written: a tap in steady play makes no garbage.
+        if (log.Enabled)
+            log.I("Touch: " + InputManager.Format(position));
         var camera = MainCamera is { IsAlive: true } ? MainCamera : Camera.Main(World);
         if (camera is null)
         {
@@ -133,7 +136,8 @@ public class TouchController : SingletonPersistent<TouchController>
         {
             var hit = _hits[i];
             var tag = hit.Tag;
-            log.I(" ---->  (" + i + ") tag: " + tag + ", name: " + hit.SceneObject.Name);
+            if (log.Enabled)
+                log.I(" ---->  (" + i + ") tag: " + tag + ", name: " + hit.SceneObject.Name);
             if (tag == TagBlockTouch)
                 return null;
             if (_tutorialMode)

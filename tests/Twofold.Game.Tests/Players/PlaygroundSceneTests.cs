@@ -1,3 +1,4 @@
+using Twofold.Engine.Audio;
 using Twofold.Engine.Rendering;
 using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.Support;
@@ -47,6 +48,67 @@ public sealed class PlaygroundSceneTests
         Assert.True(Twofold.Engine.Physics.PhysicsWorld.Of(t.World).TouchingPairCount >= 2);
 
         Assert.Equal(0, Allocations.Quietest(() => t.World.StepFrames(200)));
+    }
+
+    [Fact]
+    public void Walking_there_and_back_on_taps_with_Po_following_and_sent_flying_allocates_nothing_once_settled()
+    {
+        var t = new TestWorld();
+        // Voices of the test world's own output are made once and handed out again, so what a walk allocates
+        // is the game's (the silent output makes a voice for each footstep, the desktop one its sources).
+        var audio = new PooledAudioOutput();
+        AudioSystem.Install(t.World, audio);
+        GameContent.AddContent(t.World);
+        new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(t.World);
+        t.World.Scenes.Load("Playground");
+        t.World.StepFrames(30);
+        var players = t.World.Instances.Get<PlayersController>()!;
+        var sen = players.Sen!;
+        var po = players.Po!;
+        po.MoveController!.EnableCacaduMode(true);
+        foreach (var behaviour in t.World.FindObjectsOfType<BehaviourEx>(includeInactive: true))
+            behaviour.log.Enable(false);
+        var touch = t.World.Instances.Get<TouchController>()!;
+        var camera = Camera.Main(t.World)!;
+        float poLeft = float.MaxValue, poRight = float.MinValue, farthestStop = 0f;
+        void WalkTo(float x)
+        {
+            touch.Touch(camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 5f, 0f)));
+            for (var i = 0; i < 1200 && (sen.MoveController!.IsWalking || MathF.Abs(sen.Transform.Position.X - x) >= 20f); i++)
+            {
+                t.World.Step(1d / 60d);
+                poLeft = MathF.Min(poLeft, po.Transform.Position.X);
+                poRight = MathF.Max(poRight, po.Transform.Position.X);
+            }
+            // Checked after the measurement: building a message now would be garbage of the test's own.
+            farthestStop = MathF.Max(farthestStop, MathF.Abs(sen.Transform.Position.X - x));
+            // Po settles over him before the next tap.
+            t.World.StepFrames(60);
+        }
+        var poFlights = 0;
+        void FlyPo(float x, float y)
+        {
+            touch.Touch(camera.WorldToScreenPoint(new System.Numerics.Vector3(x, y, 0f)));
+            if (po.MoveController.TargetPoint is { } point && MathF.Abs(point.point.X - x) < 1f)
+                poFlights++;
+            t.World.StepFrames(120);
+        }
+        void ThereAndBack()
+        {
+            WalkTo(70f);
+            FlyPo(-20f, 95f);
+            WalkTo(-70f);
+        }
+        ThereAndBack();
+        var steps = audio.Starts;
+
+        var garbage = Allocations.Quietest(ThereAndBack);
+
+        Assert.True(farthestStop < 20f, $"Sen stopped as far as {farthestStop} from a tap");
+        Assert.True(audio.Starts > steps, "no footsteps were heard");
+        Assert.True(poFlights >= 2, "a tap in the air did not send Po");
+        Assert.True(poRight - poLeft > 100f, $"Po only went between {poLeft} and {poRight}");
+        Assert.Equal(0, garbage);
     }
 
     [Fact]

@@ -188,4 +188,23 @@ public sealed class SenWalkTests
         rig.SenMove.animatorOnStep(0.5f);
         Assert.Equal(1f, rig.Sen.soundManager!.audioSource!.Volume, 5);
     }
+
+    [Fact]
+    public void A_tap_during_the_stop_waits_for_it_then_walks_from_the_next_frame()
+    {
+        var rig = new PlayersRig();
+        rig.SenMove.GoToTouch(40f, 0f);
+        Assert.True(rig.Until(() => !rig.SenMove.CanInterrupt));
+        Assert.Equal("WalkForward_Stop", rig.SenAnimator.CurrentStateName);
+
+        rig.SenMove.GoToTouch(-40f, 0f);
+        Assert.True(rig.SenMove.TargetPoint!.point.X > 0f);
+        Assert.True(rig.Until(() => rig.SenMove.CanInterrupt));
+        // The stop ends in the animation step, after the routines: the new walk begins in the frame after.
+        Assert.True(rig.SenMove.TargetPoint is null || rig.SenMove.TargetPoint.point.X > 0f);
+        rig.Frames(1);
+        Assert.Equal(-40f, rig.SenMove.TargetPoint!.point.X);
+        Assert.True(rig.Until(() => rig.Log.Count(l => l.Contains("[Sen] Exit path")) == 2));
+        Assert.True(rig.SenX < -20f);
+    }
 }

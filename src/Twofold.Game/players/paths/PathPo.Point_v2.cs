@@ -75,5 +75,54 @@ public static partial class PathPo
             canInterrupt = true,
             OnPointCollection = null,
         };
+
+        /// <summary>
+        /// Makes this point over into what <see cref="byTouch"/> makes, every field, so flights to taps and hops
+        /// after Sen can reuse one point. A list that has entries is replaced, not emptied: whoever still holds it
+        /// keeps them.
+        /// </summary>
+        public void ResetByTouch(float x, float y)
+        {
+            teleport = false;
+            direction = EActionDirection.DIR_AUTO;
+            point = new Vector2(x, y);
+            getObjectPoint = false;
+            pointAsShift = false;
+            pointAsObject = null;
+            radius = 0f;
+            keepVector = false;
+            hardStart = false;
+            hardStop = false;
+            canInterrupt = true;
+            scale = 0f;
+            reverseGear = false;
+            changeColor = false;
+            color = Color.White;
+            CacaduMode = false;
+            changeZ = false;
+            Z = 0f;
+            keepPrevZ = false;
+            actionSeqName = null;
+            actionSeqDirection = EActionDirection.DIR_AUTO;
+            enablePause = false;
+            waitFullStop = false;
+            cycleAction = false;
+            cycleActionStart = 0f;
+            if (OnActionStartAnimation is not { Count: 0 })
+                OnActionStartAnimation = new();
+            OnSeqStart = Empty(OnSeqStart);
+            OnActionStart = Empty(OnActionStart);
+            OnActionTrigger = Empty(OnActionTrigger);
+            OnActionEnd = Empty(OnActionEnd);
+            OnSeqPause = Empty(OnSeqPause);
+            OnSeqEnd = Empty(OnSeqEnd);
+            OnInterrupt = Empty(OnInterrupt);
+            OnPoint = Empty(OnPoint);
+            OnPointCollection = null;
+            transitionPause = false;
+            smoothTransition = true;
+        }
+
+        private static CallbackList Empty(CallbackList? list) => list is { Count: 0 } ? list : new CallbackList();
     }
 }

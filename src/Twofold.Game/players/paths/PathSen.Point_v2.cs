@@ -65,5 +65,50 @@ public static partial class PathSen
             canInterrupt = true,
             OnPointCollection = null,
         };
+
+        /// <summary>
+        /// Makes this point over into what <see cref="byTouch"/> makes, every field, so a walk to a tap can reuse
+        /// one point. A list that has entries is replaced, not emptied: whoever still holds it keeps them.
+        /// </summary>
+        public void ResetByTouch(float x, float y)
+        {
+            teleport = false;
+            direction = EDirection.DIR_AUTO;
+            point = new Vector2(x, y);
+            getObjectPoint = false;
+            ignoreY = false;
+            pointAsShift = false;
+            radius = 0f;
+            hardStart = false;
+            hardStop = false;
+            canInterrupt = true;
+            scale = 0f;
+            actionSeqName = null;
+            animSeqDirection = EDirection.DIR_AUTO;
+            positionCorrection = false;
+            positionCorrectionValue = 0f;
+            enablePause = false;
+            calculateAsLastPoint = false;
+            smoothTransition = true;
+            transitionPause = false;
+            changeZ = false;
+            Z = 0f;
+            keepPrevZ = false;
+            changeColor = false;
+            color = Color.White;
+            if (OnActionStartAnimation is not { Count: 0 })
+                OnActionStartAnimation = new();
+            OnInterrupt = Empty(OnInterrupt);
+            OnSeqStart = Empty(OnSeqStart);
+            OnActionStart = Empty(OnActionStart);
+            OnActionTrigger = Empty(OnActionTrigger);
+            OnActionEnd = Empty(OnActionEnd);
+            OnSeqPause = Empty(OnSeqPause);
+            OnSeqEnd = Empty(OnSeqEnd);
+            OnPoint = Empty(OnPoint);
+            OnPointCollection = null;
+        }
+
+        private static CallbackList Empty(CallbackList? list) => list is { Count: 0 } ? list : new CallbackList();
     }
 }

@@ -63,22 +63,9 @@ public partial class PlayerPoMoveController
         if (!IsReadyToStartPath())
             return;
         // Po hops after Sen on every few steps of his walk: each hop reuses one point and one route, so
-        // following makes no garbage. The point is reset whole, as byTouch would make it.
-        if (_cacaduPoint is null)
-        {
-            _cacaduPoint = PathPo.Point_v2.byTouch(position.X, position.Y);
-            _cacaduRoute = new List<PathPo.Point_v2>(1) { _cacaduPoint };
-        }
-        _cacaduPoint.point = position;
-        _cacaduPoint.canInterrupt = true;
-        _cacaduPoint.radius = _radiusCacaduMode;
-        _cacaduPoint.transitionPause = false;
-        _cacaduPoint.smoothTransition = true;
-        if (_cacaduRoute!.Count != 1 || _cacaduRoute[0] != _cacaduPoint)
-        {
-            _cacaduRoute.Clear();
-            _cacaduRoute.Add(_cacaduPoint);
-        }
+        // following makes no garbage.
+        _cacaduRoute = OneTouchRoute(ref _cacaduPoint, _cacaduRoute, position.X, position.Y);
+        _cacaduPoint!.radius = _radiusCacaduMode;
         LogTouchRoute();
         _runPath(_cacaduRoute, null, false);
     }
@@ -87,10 +74,28 @@ public partial class PlayerPoMoveController
     internal void StartTouchRoute(float x, float y, bool canInterrupt, float radius)
     {
         LogTouchRoute();
-        var point = PathPo.Point_v2.byTouch(x, y);
-        point.canInterrupt = canInterrupt;
-        point.radius = radius;
-        _runPath(new List<PathPo.Point_v2>(1) { point }, null, false);
+        // Taps on Po and the bounces that stop him come all through play: they too reuse one point and one route.
+        // The previous flight to that point is over by now, or is ended by this one.
+        _touchRoute = OneTouchRoute(ref _touchPoint, _touchRoute, x, y);
+        _touchPoint!.canInterrupt = canInterrupt;
+        _touchPoint.radius = radius;
+        _runPath(_touchRoute, null, false);
+    }
+
+    /// <summary>A route of the one point, made over as <see cref="PathPo.Point_v2.byTouch"/> makes it; point and list are made once.</summary>
+    private static List<PathPo.Point_v2> OneTouchRoute(ref PathPo.Point_v2? point, List<PathPo.Point_v2>? route, float x, float y)
+    {
+        if (point is null)
+            point = PathPo.Point_v2.byTouch(x, y);
+        else
+            point.ResetByTouch(x, y);
+        route ??= new List<PathPo.Point_v2>(1);
+        if (route.Count != 1 || route[0] != point)
+        {
+            route.Clear();
+            route.Add(point);
+        }
+        return route;
     }
 
     // The line is only built when it will be written: formatting the id is garbage.

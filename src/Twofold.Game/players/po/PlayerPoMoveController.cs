@@ -67,6 +67,8 @@ public partial class PlayerPoMoveController : BehaviourEx, ICharacterMoveControl
     private List<PathPo.Point_v2> _targetPoints = new();
     private PathPo.Point_v2? _cacaduPoint;
     private List<PathPo.Point_v2>? _cacaduRoute;
+    private PathPo.Point_v2? _touchPoint;
+    private List<PathPo.Point_v2>? _touchRoute;
     private PathPo.Point_v2? _targetPoint;
     private PathControllerPo? _currentPath;
     private PathControllerPo? _nextPath;

@@ -19,14 +19,12 @@ public partial class PlayerSenMoveController
         _id = World.Random.Value;
         log.I("Start path (Path) (" + _id + ")");
         _animSetBool(BCharging, false);
-        StopStartRoutines();
-        _pathStartRoutine = StartRoutine(PathStart(path));
+        CancelStart();
+        RequestStart(path, 0f);
     }
 
-    private IEnumerator<Wait> PathStart(PathControllerSen path)
+    private void BeginPath(PathControllerSen path)
     {
-        while (!_canInterrupt)
-            yield return default;
         _currentPath = path;
         _targetPoint = null;
         _pointIndex = 0;
@@ -41,7 +39,6 @@ public partial class PlayerSenMoveController
         }
         _targetPoints = points;
         SetZ(Sen?.DefaultZ ?? 0f);
-        _pathStartRoutine = null;
         _goTo();
     }
 
@@ -59,37 +56,93 @@ public partial class PlayerSenMoveController
         var room = MoveAreaBounds is null
             ? float.PositiveInfinity
             : toTheLeft ? senX - MoveAreaBounds.Left : MoveAreaBounds.Right - senX;
-        StopStartRoutines();
+        CancelStart();
         if (room <= 0f)
         {
             log.I("Out of bound (Touch)");
             return;
         }
-        _touchStartRoutine = StartRoutine(TouchStart(x));
+        RequestStart(null, x);
     }
 
     public void GoToTouch(Vector2 point) => GoToTouch(point.X, point.Y);
 
-    private IEnumerator<Wait> TouchStart(float x)
+    private void BeginTouch(float x)
     {
-        while (!_canInterrupt)
-            yield return default;
         log.I("Start path (Touch)");
         SetZ(Sen?.DefaultZ ?? 0f);
         _targetPoint = null;
         _currentPath = null;
         _isPath = false;
         _pointIndex = 0;
-        _targetPoints = new List<PathSen.Point_v2>(1) { PathSen.Point_v2.byTouch(x, Transform.Position.Y) };
-        _touchStartRoutine = null;
+        // Taps come all through play: every walk to one reuses one point and one route (the previous walk is
+        // over by now).
+        if (_touchPoint is null)
+        {
+            _touchPoint = PathSen.Point_v2.byTouch(x, Transform.Position.Y);
+            _touchRoute = new List<PathSen.Point_v2>(1);
+        }
+        else
+            _touchPoint.ResetByTouch(x, Transform.Position.Y);
+        _touchRoute!.Clear();
+        _touchRoute.Add(_touchPoint);
+        _targetPoints = _touchRoute;
         _goTo();
     }
 
-    private void StopStartRoutines()
+    /// <summary>
+    /// A walk starts at once if Sen can be interrupted, else as soon as he can (a stop or a single step is under
+    /// way), from the next frame on. The waiting is one long-lived routine rather than one per request, so a tap
+    /// makes no garbage; like a routine of its own, a request made while Sen is inactive is refused with a warning.
+    /// </summary>
+    private void RequestStart(PathControllerSen? path, float x)
     {
-        StopRoutine(_pathStartRoutine);
-        StopRoutine(_touchStartRoutine);
-        _pathStartRoutine = _touchStartRoutine = null;
+        if (_startLoop is not { IsRunning: true })
+        {
+            _startLoop = StartRoutine(StartLoop());
+            if (!_startLoop.IsRunning)
+                return;
+        }
+        _startPath = path;
+        _startX = x;
+        _startPending = true;
+        _startRequestFrame = World.Time.FrameCount;
+        if (_canInterrupt)
+            BeginPendingStart();
+    }
+
+    private IEnumerator<Wait> StartLoop()
+    {
+        try
+        {
+            while (true)
+            {
+                yield return default;
+                if (_startPending && _canInterrupt && _startRequestFrame != World.Time.FrameCount)
+                    BeginPendingStart();
+            }
+        }
+        finally
+        {
+            // Stopped with Sen (deactivated or destroyed): a waiting request goes with it.
+            CancelStart();
+        }
+    }
+
+    private void BeginPendingStart()
+    {
+        var path = _startPath;
+        CancelStart();
+        if (path is null)
+            BeginTouch(_startX);
+        else
+            BeginPath(path);
+    }
+
+    private void CancelStart()
+    {
+        _startPending = false;
+        _startPath = null;
     }
 
     /// <summary>Takes the next point: places Sen, or picks the step, turn and walk that bring him there.</summary>
@@ -103,7 +156,8 @@ public partial class PlayerSenMoveController
         }
         if (_targetPoint is { transitionPause: true })
         {
-            log.I("Point Index: " + _pointIndex + " on pause (" + _id + ")");
+            if (log.Enabled)
+                log.I("Point Index: " + _pointIndex + " on pause (" + _id + ")");
             _isWalking = false;
             return;
         }
@@ -111,7 +165,8 @@ public partial class PlayerSenMoveController
         var point = _targetPoints[_pointIndex];
         _targetPoint = point;
         _pointIndex++;
-        log.I("Point Index: " + _pointIndex + "/" + _targetPoints.Count);
+        if (log.Enabled)
+            log.I("Point Index: " + _pointIndex + "/" + _targetPoints.Count);
 
         var sen = Position;
         if (point.positionCorrection && point.positionCorrectionValue > 0f)
@@ -207,7 +262,8 @@ public partial class PlayerSenMoveController
         _isSeq = false;
         _isPath = false;
         _canInterrupt = true;
-        log.I("Exit path (" + _id + ")");
+        if (log.Enabled)
+            log.I("Exit path (" + _id + ")");
         var ended = _currentPath;
         ended?.OnComplete?.Invoke();
     }
@@ -234,7 +290,8 @@ public partial class PlayerSenMoveController
     {
         if (_pointIndex < 0 || point is null)
             return;
-        log.I("OnPoint: " + _pointIndex + " (" + _id + ")");
+        if (log.Enabled)
+            log.I("OnPoint: " + _pointIndex + " (" + _id + ")");
         var sen = Sen;
         if (point.changeZ)
             SetZ(point.Z);

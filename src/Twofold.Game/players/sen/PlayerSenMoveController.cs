@@ -55,8 +55,13 @@ public partial class PlayerSenMoveController : BehaviourEx, ICharacterMoveContro
     private PathSen.Point_v2? _targetPoint;
     private PathControllerSen? _currentPath;
     private float _initScale = PlayerSen.REFERENCE_SCALE;
-    private Routine? _pathStartRoutine;
-    private Routine? _touchStartRoutine;
+    private Routine? _startLoop;
+    private bool _startPending;
+    private long _startRequestFrame;
+    private PathControllerSen? _startPath;
+    private float _startX;
+    private PathSen.Point_v2? _touchPoint;
+    private List<PathSen.Point_v2>? _touchRoute;
     private float _id;
     private float _poCacaduDistance = 30f;
     private bool _shiftEventsAdded;

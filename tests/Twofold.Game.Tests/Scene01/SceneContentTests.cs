@@ -60,6 +60,7 @@ public class SceneContentTests
 
         Assert.Empty(t.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
+        Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("can never run"));
         Assert.True(scene.openingFlight);
         Assert.True(scene.pathKnock!.ActiveSelf);
         Assert.False(scene.SPathToScene03!.ActiveSelf);
@@ -86,9 +87,9 @@ public class SceneContentTests
 
         scene.OnPlayersFromHoleComplete();
         Assert.True(tutorial.isStarted);
-        Assert.Equal(4, tutorial.handTapPoints.Count);
-        Assert.Equal(new System.Numerics.Vector2(-870, -270), tutorial.handTapPoints[0].GetPosition());
-        // The story opens the backpack, then the hand points at the battery.
+        Assert.Equal(5, tutorial.handTapPoints.Count);
+        Assert.Equal(new System.Numerics.Vector2(-870, -270), tutorial.handTapPoints[1].GetPosition());
+        // The story opens the backpack, then the hand points at it.
         Assert.True(t.World.StepUntil(() => tutorial.handTap!.SceneObject.ActiveSelf, 300), "the hand never came");
         Assert.Equal(1, tutorial.currentHand);
         Assert.Equal(global::Scene01.Controller.TUTORIAL_MAX_X, sm.ViewportHandler!.MaxX);

@@ -115,10 +115,11 @@ public class SyncPaths : OnTouchAction
 
         var senCompletes = SenPathPointIndexOnComplete > 0;
         var poCompletes = PoPathPointIndexOnComplete > 0;
-        // An index of 0 subscribes nothing and still counts as needed: a pair authored that way waits forever,
-        // which shows only much later as a story that does not go on. Say so where the content is read.
-        if (OnCopmletePoint.Count > 0 && !CanComplete(SenPathPointIndexOnComplete, PoPathPointIndexOnComplete))
-            log.W("[warrning] OnCopmletePoint can never run: complete indexes Sen " + SenPathPointIndexOnComplete + ", Po " + PoPathPointIndexOnComplete);
+        // An index of 0 subscribes nothing and still counts as needed: a pair authored that way never completes,
+        // so both characters stay asleep after its point of no return and its OnCopmletePoint never runs, which
+        // shows only later as a story that does not go on. Say so where the content is read.
+        if (!CanComplete(SenPathPointIndexOnComplete, PoPathPointIndexOnComplete))
+            log.W("[warrning] the pair can never complete (OnCopmletePoint can never run, the characters stay asleep): complete indexes Sen " + SenPathPointIndexOnComplete + ", Po " + PoPathPointIndexOnComplete);
         switch (completedType)
         {
             case CompletedType.PathComplete:

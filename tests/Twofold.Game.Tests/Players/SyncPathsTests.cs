@@ -80,7 +80,7 @@ public sealed class SyncPathsTests
     [InlineData(-1, -1, true)]
     [InlineData(1, 1, false)]
     [InlineData(-1, 1, false)]
-    public void A_pair_whose_completion_is_bound_but_can_never_come_says_so(int senIndex, int poIndex, bool warned)
+    public void A_pair_whose_completion_can_never_come_says_so(int senIndex, int poIndex, bool warned)
     {
         var (rig, sen, po) = Pair(20f, 30f);
         rig.Sync(sen, po, s =>
@@ -89,7 +89,7 @@ public sealed class SyncPathsTests
             s.PoPathPointIndexOnComplete = poIndex;
             s.OnCopmletePoint.Add(() => { });
         });
-        Assert.Equal(warned, rig.Log.Any(l => l.Contains("OnCopmletePoint can never run")));
+        Assert.Equal(warned, rig.Log.Any(l => l.Contains("can never complete")));
     }
 
     [Fact]

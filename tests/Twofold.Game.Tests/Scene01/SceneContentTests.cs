@@ -60,7 +60,7 @@ public class SceneContentTests
 
         Assert.Empty(t.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
-        Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("can never run"));
+        Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("can never complete"));
         Assert.True(scene.openingFlight);
         Assert.True(scene.pathKnock!.ActiveSelf);
         Assert.False(scene.SPathToScene03!.ActiveSelf);

@@ -111,7 +111,11 @@ public class Controller : SceneBase
     }
 
     /// <summary>The music waits for the tutorial to end.</summary>
-    public void OnStopTutorial() => EMM?.NextTrack(enviromentMusic);
+    public void OnStopTutorial()
+    {
+        log.I("OnStopTutorial: next track " + (enviromentMusic?.Name ?? "none"));
+        EMM?.NextTrack(enviromentMusic);
+    }
 
     public void OnPowerOn()
     {

@@ -32,6 +32,8 @@ public class SkipTutorialTests : IDisposable
         _ui.UIRightObject = w.CreateObject("Right", root).AddBehaviour<RectTransform>();
         _backPack = w.CreateObject("BackPack", _ui.UILeftObject.SceneObject).AddBehaviour<UIBackPack>();
         _ui.BackPack = _backPack;
+        _backPack.tutorial = w.CreateObject("Tips", _backPack.SceneObject);
+        _backPack.tutorial.SetActive(false);
         var boxObject = w.CreateObject("MessageBox", root);
         boxObject.AddBehaviour<RectTransform>();
         _box = boxObject.AddBehaviour<UIMessageBox>();
@@ -65,6 +67,7 @@ public class SkipTutorialTests : IDisposable
         _tutorial.ShowBackPack();
         _t.World.StepFrames(70); // the backpack has opened with its tooltips
         Assert.Equal(UIBackPack.EState.OPENED, _backPack.state);
+        Assert.True(_backPack.tutorial!.ActiveSelf);
 
         _tutorial.btn_onClickSkip();
         _t.World.StepFrames(2);
@@ -81,6 +84,7 @@ public class SkipTutorialTests : IDisposable
         _t.World.StepFrames(20);
         Assert.Equal(UIBackPack.EState.OPENED, _backPack.state);
         Assert.True(_t.World.StepUntil(() => _backPack.state == UIBackPack.EState.CLOSED, 90));
+        Assert.False(_backPack.tutorial.ActiveSelf, "the tooltips stay after the tutorial");
     }
 
     [Fact]

@@ -95,6 +95,11 @@ public class SyncPaths : OnTouchAction
 
     public override void OnToch() => Go();
 
+    /// <summary>Whether a pair with these complete indexes can complete at all: each index must name a point
+    /// (above 0) or be absent (below 0), and at least one character must complete.</summary>
+    public static bool CanComplete(int senIndexOnComplete, int poIndexOnComplete) =>
+        senIndexOnComplete != 0 && poIndexOnComplete != 0 && (senIndexOnComplete > 0 || poIndexOnComplete > 0);
+
     private void Subscribe()
     {
         if (PoPath is not null)
@@ -110,6 +115,11 @@ public class SyncPaths : OnTouchAction
 
         var senCompletes = SenPathPointIndexOnComplete > 0;
         var poCompletes = PoPathPointIndexOnComplete > 0;
+        // An index of 0 subscribes nothing and still counts as needed: a pair authored that way never completes,
+        // so both characters stay asleep after its point of no return and its OnCopmletePoint never runs, which
+        // shows only later as a story that does not go on. Say so where the content is read.
+        if (!CanComplete(SenPathPointIndexOnComplete, PoPathPointIndexOnComplete))
+            log.W("[warrning] the pair can never complete (OnCopmletePoint can never run, the characters stay asleep): complete indexes Sen " + SenPathPointIndexOnComplete + ", Po " + PoPathPointIndexOnComplete);
         switch (completedType)
         {
             case CompletedType.PathComplete:

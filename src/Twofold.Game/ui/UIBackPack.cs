@@ -97,6 +97,8 @@ public class UIBackPack : BehaviourEx
             return;
         _showTutorial = false;
         _setTooltips(false);
+        // The tooltips' holder was shown by the opening animation; nothing else hides it again.
+        tutorial?.SetActive(false);
         StartRoutine(_closeLater());
     }
 

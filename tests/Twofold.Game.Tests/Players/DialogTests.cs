@@ -47,6 +47,20 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_bubble_draws_nothing_until_the_next_line_opens_it()
+    {
+        var (rig, sen, _) = Rig();
+        var text = sen.tmpTextRect!.SceneObject;
+        sen.ShowFollow(Line("ten"), Cloud.EDirection.RIGHT, 1f, 1f, Vector2.Zero);
+        Assert.True(rig.Until(() => text.ActiveSelf), "the opened bubble shows its text");
+        Assert.True(rig.Until(() => !sen.holderAnimator!.GetBool("bShow")));
+        Assert.True(rig.Until(() => !text.ActiveSelf), "the closed bubble still shows its text");
+
+        sen.ShowFollow(Line("twenty"), Cloud.EDirection.RIGHT, 1f, 1f, Vector2.Zero);
+        Assert.True(rig.Until(() => text.ActiveSelf), "the next line does not open the bubble again");
+    }
+
+    [Fact]
     public void A_following_line_on_a_left_facing_character_points_left_and_mirrors_the_offset()
     {
         var (rig, sen, _) = Rig();

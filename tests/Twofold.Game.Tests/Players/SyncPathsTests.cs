@@ -74,6 +74,24 @@ public sealed class SyncPathsTests
         Assert.False(rig.Sen.Sleep);
     }
 
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, true)]
+    [InlineData(-1, -1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(-1, 1, false)]
+    public void A_pair_whose_completion_can_never_come_says_so(int senIndex, int poIndex, bool warned)
+    {
+        var (rig, sen, po) = Pair(20f, 30f);
+        rig.Sync(sen, po, s =>
+        {
+            s.SenPathPointIndexOnComplete = senIndex;
+            s.PoPathPointIndexOnComplete = poIndex;
+            s.OnCopmletePoint.Add(() => { });
+        });
+        Assert.Equal(warned, rig.Log.Any(l => l.Contains("can never complete")));
+    }
+
     [Fact]
     public void A_negative_complete_index_completes_on_the_other_character_alone()
     {

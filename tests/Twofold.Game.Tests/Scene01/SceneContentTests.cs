@@ -38,8 +38,9 @@ public class SceneContentTests
         Assert.True(scene.door.scratchesOnWindow[0].ActiveSelf);
 
         Assert.Contains(0, data.Clues.availableClues);
+        // Sen pulls the lever; the power comes on when it clicks home.
         Reach(scene.SceneObject.FindChild("Paths/PathPowerOn")!);
-        Assert.True(data.Scene01.doorPowerOn);
+        Assert.True(t.World.StepUntil(() => data.Scene01.doorPowerOn, 120), "the lever never switched the power on");
         Assert.DoesNotContain(0, data.Clues.availableClues);
         Assert.True(scene.door.screen!.ActiveSelf);
         Assert.False(scene.pathKnock!.ActiveSelf);
@@ -60,6 +61,7 @@ public class SceneContentTests
 
         Assert.Empty(t.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
+        Assert.DoesNotContain(t.Sink.At(LogLevel.Warning), l => l.Contains("can never complete"));
         Assert.True(scene.openingFlight);
         Assert.True(scene.pathKnock!.ActiveSelf);
         Assert.False(scene.SPathToScene03!.ActiveSelf);
@@ -83,10 +85,10 @@ public class SceneContentTests
 
         scene.OnPlayersFromHoleComplete();
         Assert.True(tutorial.isStarted);
-        Assert.Equal(4, tutorial.handTapPoints.Count);
-        Assert.Equal(new System.Numerics.Vector2(-870, -270), tutorial.handTapPoints[0].GetPosition());
-        // The story opens the backpack, then the hand points at the battery.
-        Assert.True(t.World.StepUntil(() => tutorial.handTap!.SceneObject.ActiveSelf, 300), "the hand never came");
+        Assert.Equal(5, tutorial.handTapPoints.Count);
+        Assert.Equal(new System.Numerics.Vector2(-870, -270), tutorial.handTapPoints[1].GetPosition());
+        // The story opens the backpack, then the hand points at it.
+        Assert.True(t.World.StepUntil(() => tutorial.handTap!.SceneObject.ActiveSelf, 900), "the hand never came");
         Assert.Equal(1, tutorial.currentHand);
         Assert.Equal(global::Scene01.Controller.TUTORIAL_MAX_X, sm.ViewportHandler!.MaxX);
 

@@ -68,8 +68,12 @@ public class ContentSceneTests
         Assert.False(scene.isWindowShown);
         Assert.False(scene.WindowFrame.ActiveSelf);
 
+        // The door slides open first; its animation's end brings the panel in.
+        var leaf = scene.SceneObject.FindChild("Door/Leaf")!;
         paths.FindChild("SenPathDoor")!.GetBehaviour<PathControllerSen>()!.points_v2[^1].OnActionTrigger.Invoke();
-        Assert.True(scene.isPazzleShown);
+        Assert.False(scene.isPazzleShown);
+        Assert.True(t.World.StepUntil(() => scene.isPazzleShown, 120), "the door's animation never opened the panel");
+        Assert.True(leaf.Transform.LocalPosition.Y > 10f, "the door did not slide up");
         ui.btnOnClickBack();
         Assert.False(scene.isPazzleShown);
         Assert.Equal(1, t.World.Instances.Get<GlobalData>()!.Data.Scene02.numberPazzleAttempt);

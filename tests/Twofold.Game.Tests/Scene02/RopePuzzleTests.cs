@@ -45,6 +45,27 @@ public class RopePuzzleTests
         Assert.Null(plug.GetBehaviour<TargetJoint2D>() is { IsAlive: true, Enabled: true } j ? j : null);
     }
 
+    [Fact]
+    public void A_trigger_of_the_scene_around_the_panel_is_no_socket_and_leaves_the_plug_free_to_go_in()
+    {
+        var rig = new RopeRig();
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 5));
+        // A walking area of the scene, as big as the room, laid over the whole panel after the plugs hang.
+        var area = rig.World.CreateObject("PoMoveArea");
+        var box = area.AddBehaviour<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(200f, 200f);
+        rig.Step(10);
+        var plug = rig.Plug(2);
+        Assert.False(plug.inPin);
+
+        var pin = rig.Pin(3);
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned);
+        Assert.Same(pin, plug.currentPin);
+    }
+
     public enum Miss
     {
         ReleasedInTheOpen,

@@ -32,6 +32,8 @@ public class SkipTutorialTests : IDisposable
         _ui.UIRightObject = w.CreateObject("Right", root).AddBehaviour<RectTransform>();
         _backPack = w.CreateObject("BackPack", _ui.UILeftObject.SceneObject).AddBehaviour<UIBackPack>();
         _ui.BackPack = _backPack;
+        _backPack.tutorial = w.CreateObject("Tips", _backPack.SceneObject);
+        _backPack.tutorial.SetActive(false);
         var boxObject = w.CreateObject("MessageBox", root);
         boxObject.AddBehaviour<RectTransform>();
         _box = boxObject.AddBehaviour<UIMessageBox>();
@@ -44,8 +46,13 @@ public class SkipTutorialTests : IDisposable
         _ui.Enable(true);
         _box.Hide();
 
+        var cancel = w.CreateObject("Cancel", _box.ButtonsPrompt);
+        cancel.AddBehaviour<RectTransform>();
+        _box.btnPromptCancel = cancel.AddBehaviour<UI.Button>();
+
         var tutorialObject = w.CreateObject("Tutorial");
         _tutorial = tutorialObject.AddBehaviour<Tutorial.Controller>();
+        _tutorial.blocker = w.CreateObject("Blocker", tutorialObject);
         w.StepFrames(1);
     }
 
@@ -60,6 +67,7 @@ public class SkipTutorialTests : IDisposable
         _tutorial.ShowBackPack();
         _t.World.StepFrames(70); // the backpack has opened with its tooltips
         Assert.Equal(UIBackPack.EState.OPENED, _backPack.state);
+        Assert.True(_backPack.tutorial!.ActiveSelf);
 
         _tutorial.btn_onClickSkip();
         _t.World.StepFrames(2);
@@ -76,5 +84,25 @@ public class SkipTutorialTests : IDisposable
         _t.World.StepFrames(20);
         Assert.Equal(UIBackPack.EState.OPENED, _backPack.state);
         Assert.True(_t.World.StepUntil(() => _backPack.state == UIBackPack.EState.CLOSED, 90));
+        Assert.False(_backPack.tutorial.ActiveSelf, "the tooltips stay after the tutorial");
+    }
+
+    [Fact]
+    public void The_tutorial_blocker_steps_aside_while_the_skip_prompt_asks_and_comes_back_when_it_is_cancelled()
+    {
+        _touch.StartTutorialMode();
+        _tutorial.Go(null);
+        Assert.True(_tutorial.blocker!.ActiveSelf);
+
+        _tutorial.btn_onClickSkip();
+        Assert.True(_t.World.StepUntil(() => _box.SceneObject.ActiveInHierarchy, 30), "the prompt never opened");
+        // The prompt lives on the interface below the tutorial's overlay: its buttons must get the taps.
+        Assert.False(_tutorial.blocker.ActiveSelf);
+
+        _box.btnPromptCancel!.onClick.Invoke();
+        Assert.True(_t.World.StepUntil(() => _tutorial.blocker.ActiveSelf, 30), "the blocker did not come back");
+        Assert.True(_tutorial.isStarted);
+        _tutorial.Stop();
+        _t.World.StepFrames(40);
     }
 }

@@ -11,6 +11,8 @@ public class Controller : SceneBase
 {
     public const float OPENING_MAX_X = 222f;
     public const float TUTORIAL_MAX_X = 100f;
+    // The opening zooms in from 550 to 210 on a view whose play size is 210; the cave's own view size stands for
+    // that 210 here, so the flight keeps its proportions whatever size the cave is drawn at.
     public const float OPENING_ZOOM_FROM = 550f;
     public const float OPENING_ZOOM_TO = 210f;
     public static readonly Vector2 OPENING_TARGET = new(-6.5f, 10.4f);
@@ -83,9 +85,13 @@ public class Controller : SceneBase
             ui.ShowAll(false);
             ui.touch = false;
         }
-        viewport?.ZoomAnimationTo(OPENING_ZOOM_FROM, OPENING_ZOOM_TO);
+        if (viewport is not null)
+            viewport.ZoomAnimationTo(OpeningZoomFrom(viewport.UnitsSize), viewport.UnitsSize);
         viewport?.StartMoveToPosition(OPENING_TARGET);
     }
+
+    /// <summary>The size the opening flight starts at, for a cave shown at <paramref name="viewSize"/>.</summary>
+    public static float OpeningZoomFrom(float viewSize) => viewSize * OPENING_ZOOM_FROM / OPENING_ZOOM_TO;
 
     protected override void OnReset()
     {
@@ -105,7 +111,11 @@ public class Controller : SceneBase
     }
 
     /// <summary>The music waits for the tutorial to end.</summary>
-    public void OnStopTutorial() => EMM?.NextTrack(enviromentMusic);
+    public void OnStopTutorial()
+    {
+        log.I("OnStopTutorial: next track " + (enviromentMusic?.Name ?? "none"));
+        EMM?.NextTrack(enviromentMusic);
+    }
 
     public void OnPowerOn()
     {

@@ -35,6 +35,10 @@ public class Controller : BehaviourEx
     /// <summary>A full-screen area that ends the tutorial when tapped.</summary>
     public SceneObject? goTouchSkip;
 
+    /// <summary>The full-screen area under the hand that keeps taps from the interface while the tutorial runs;
+    /// it steps aside while the skip prompt, which lives on the interface, waits for an answer.</summary>
+    public SceneObject? blocker;
+
     private int _currentHand;
     private bool _isStarted;
     private bool _lastStage;
@@ -115,7 +119,14 @@ public class Controller : BehaviourEx
             return;
         }
         if (UI?.MessageBox is { } box)
+        {
             box.ShowPrompt(SKIP_MESSAGE, SKIP_MESSAGE_SIZE, Stop);
+            if (blocker is not null)
+            {
+                blocker.SetActive(false);
+                _ = Run(RestoreBlockerAsync(box), nameof(btn_onClickSkip));
+            }
+        }
         else
             Stop(); // nobody to ask: skipping is what the player asked for
     }
@@ -142,6 +153,15 @@ public class Controller : BehaviourEx
         goTouchSkip?.SetActive(false);
         scene01.Invoke();
         SceneObject.SetActive(false);
+    }
+
+    // The box opens when its text has arrived; the blocker comes back once it has closed again (cancelled).
+    private async Task RestoreBlockerAsync(UIMessageBox box)
+    {
+        await World.Tasks.WaitUntil(() => !_isStarted || box.SceneObject.ActiveInHierarchy);
+        await World.Tasks.WaitUntil(() => !_isStarted || !box.SceneObject.ActiveInHierarchy);
+        if (_isStarted)
+            blocker?.SetActive(true);
     }
 
     private async Task ShowBackPackAsync()

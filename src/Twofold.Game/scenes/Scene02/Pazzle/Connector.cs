@@ -148,7 +148,10 @@ public class Connector : Draggable, ITriggerHandler
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (!_enableEnterTrigger)
+        // Only the panel's sockets count: the scene around the panel has triggers of its own (the walking areas,
+        // the boxes of tappable paths) that the panel passes through when it is brought to the camera, and
+        // counting one of those as a socket left the plug "in a pin" that no socket would ever take.
+        if (!_enableEnterTrigger || !IsSocket(other))
             return;
         _currentPin = other.SceneObject.GetBehaviour<Pin>();
         _inPin = true;
@@ -158,13 +161,15 @@ public class Connector : Draggable, ITriggerHandler
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (!_enableExitTrigger)
+        if (!_enableExitTrigger || !IsSocket(other))
             return;
         _enableEnterTrigger = true;
         _inPin = false;
         if (currentRigidbody is { BodyType: not RigidbodyType2D.Static })
             SoundEffectsManager?.Play(2, 1f);
     }
+
+    private static bool IsSocket(Collider2D other) => other.SceneObject.GetBehaviour<Pin>() is not null;
 
     // Puts a restored plug into its socket at start-up, quickly and without sounds.
     private IEnumerator<Wait> _moveToPinAsHuman(Pin pin)

@@ -1,0 +1,37 @@
+using System.Text.Json;
+using Twofold.Desktop.Tests.Cli;
+
+namespace Twofold.Desktop.Tests.Opening;
+
+/// <summary>The opening of a new game played headless through the real executable, from an empty data directory.</summary>
+public class OpeningScriptTests
+{
+    [Fact]
+    public void The_opening_plays_from_the_tutorial_to_the_way_to_Scene03_and_reports_every_point_in_order()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        var script = Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "opening.script");
+
+        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1",
+            "--scene", "SceneCore", "--script", script);
+
+        Assert.True(exitCode == 0, output + error);
+        Assert.Contains("passed", output);
+
+        var points = new List<int>();
+        foreach (var line in File.ReadAllLines(Path.Combine(data, "analytics.jsonl")))
+        {
+            using var json = JsonDocument.Parse(line);
+            if (json.RootElement.GetProperty("name").GetString() == "gameProgressV01")
+                points.Add(json.RootElement.GetProperty("params").GetProperty("gp_point").GetInt32());
+        }
+        Assert.Equal([10, 20, 30, 40, 50, 60], points);
+
+        var log = File.ReadAllText(Path.Combine(data, "twofold.log"));
+        Assert.DoesNotContain("Point not in order", log);
+        // The tutorial ran to its end by the hand, and the rope panel was solved by dragging the plugs.
+        Assert.Contains("[Tutorial] Stop", log);
+        Assert.Contains("[RopePuzzle] Check connection: 4 of 4", log);
+    }
+}

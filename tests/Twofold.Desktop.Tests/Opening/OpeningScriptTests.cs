@@ -7,7 +7,7 @@ namespace Twofold.Desktop.Tests.Opening;
 public class OpeningScriptTests
 {
     [Fact]
-    public void The_opening_plays_from_the_tutorial_to_the_way_to_Scene03_and_reports_every_point_in_order()
+    public void The_opening_plays_from_the_tutorial_into_Scene03_and_reports_every_point_in_order()
     {
         using var temp = new TempDirectory();
         var data = temp.File("data");
@@ -26,7 +26,7 @@ public class OpeningScriptTests
             if (json.RootElement.GetProperty("name").GetString() == "gameProgressV01")
                 points.Add(json.RootElement.GetProperty("params").GetProperty("gp_point").GetInt32());
         }
-        Assert.Equal([10, 20, 30, 40, 50, 60], points);
+        Assert.Equal([10, 20, 30, 40, 50, 60, 70], points);
 
         var log = File.ReadAllText(Path.Combine(data, "twofold.log"));
         Assert.DoesNotContain("Point not in order", log);

@@ -57,7 +57,7 @@ public sealed class Scene03Run
         _ = run.SM.ChangeScene("Scene03");
         run.WaitForScene<global::Scene03.Controller>();
         // Up the stair and into the hall, not left standing on the stair.
-        run.WaitUntilSenStandsAt(-78f, Step);
+        run.WaitUntilSenStandsAt(-48f, Step);
         // The entry pair completes when Po is in too; that wakes both, so taps steer them again.
         Assert.True(run.World.StepUntil(() => !run.Sen.Sleep && !run.Po.Sleep, 1200), "the entry pair did not complete:\n" + run.LastLines);
         return run;

@@ -23,9 +23,9 @@ public class PlaygroundBenchmark
 
     /// <summary>
     /// With the walking areas' triggers off, the characters touch no collider: the difference is what the trigger
-    /// overlaps cost (the benchmark never taps, so nothing else needs the areas). With the logs off, what a frame
-    /// still allocates is the sound output's: the silent output makes a voice for each footstep and records each
-    /// start. Walks reuse their routes and wait to start without a routine of their own.
+    /// overlaps cost (the benchmark never taps, so nothing else needs the areas). With the logs off a frame
+    /// allocates nothing: walks reuse their routes and wait to start without a routine of their own, and the silent
+    /// output hands a footstep's voice out again for the next step of the same clip.
     /// </summary>
     [Params(true, false)]
     public bool AreaTriggers { get; set; }

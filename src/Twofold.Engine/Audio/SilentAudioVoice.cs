@@ -86,6 +86,20 @@ public sealed class SilentAudioVoice : IAudioVoice
         _output.Remove(this);
     }
 
+    /// <summary>Back to the state of a new voice, for the output to hand out again after it was disposed.</summary>
+    internal void Reset()
+    {
+        _position = 0d;
+        _volume = 1f;
+        _pitch = 1f;
+        _startedThisFrame = false;
+        Loop = false;
+        IsPlaying = false;
+        IsPaused = false;
+        ReachedEnd = false;
+        IsDisposed = false;
+    }
+
     internal void Advance(double deltaSeconds)
     {
         if (!IsPlaying || IsPaused)

@@ -1,4 +1,5 @@
 using Twofold.Engine.Audio;
+using Twofold.Tests.Shared;
 
 namespace Twofold.Engine.Tests.Audio;
 
@@ -146,6 +147,35 @@ public sealed class AudioSourceTests
         var remaining = Assert.Single(output.Voices);
         Assert.Equal("loop", remaining.Clip.Name);
         Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Footstep_after_footstep_on_the_silent_output_makes_no_garbage_and_keeps_a_bounded_history()
+    {
+        var (world, output, audio) = MakeWorld();
+        var source = MakeSource(world, AudioClip.Silence("loop", 10), audio.Mixer.FindGroup("Effects"));
+        var steps = new[] { AudioClip.Silence("fx/step1", 0.1), AudioClip.Silence("fx/step2", 0.1) };
+        var shot = 0;
+        void Walk(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                if (i % 12 == 0)
+                    source.PlayOneShot(steps[shot++ % 2]);
+                world.StepFrames(1);
+            }
+        }
+        Walk(SilentAudioOutput.HistoryLimit * 12 + 240);
+        Assert.True(output.History.Count <= SilentAudioOutput.HistoryLimit);
+        Assert.Equal("fx/step" + (shot % 2 == 0 ? 2 : 1), output.History[^1].ClipName);
+
+        Assert.Equal(0, Allocations.Quietest(() => Walk(600)));
+        // A voice handed out again starts as a new one.
+        world.StepFrames(10);
+        source.PlayOneShot(steps[0], 0.5f);
+        var voice = Assert.Single(output.Audible);
+        Assert.False(voice.IsDisposed);
+        Assert.Equal(0d, voice.Position);
     }
 
     [Fact]

@@ -73,6 +73,26 @@ public class RopePuzzleTests
         SocketAlreadyFull,
     }
 
+    [Fact]
+    public void Po_hovering_where_the_panel_comes_in_does_not_block_a_plug_on_its_way_to_its_socket()
+    {
+        var rig = new RopeRig(withPo: true);
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 5));
+        var plug = rig.Plug(2);
+        var pin = rig.Pin(3);
+        // Po held in the air (by his flight) right on the way the plug is led: up beside the sockets.
+        var body = rig.Po!.GetBehaviour<Rigidbody2D>()!;
+        body.BodyType = RigidbodyType2D.Static;
+        var on = new Vector2(RopeRig.At(plug).X, (RopeRig.At(plug).Y + RopeRig.Point(pin).Y) / 2f);
+        rig.Po.Transform.Position = new Vector3(on, rig.Po.Transform.Position.Z);
+        rig.Step();
+
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned);
+        Assert.Equal([0, 0, 2, 0], rig.Saved().pazzleState);
+    }
+
     [Theory]
     [InlineData(Miss.ReleasedInTheOpen)]
     [InlineData(Miss.PushedUpFromBelow)]

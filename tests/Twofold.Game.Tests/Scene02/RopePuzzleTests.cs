@@ -73,6 +73,26 @@ public class RopePuzzleTests
         SocketAlreadyFull,
     }
 
+    [Fact]
+    public void Po_hovering_where_the_panel_comes_in_does_not_block_a_plug_on_its_way_to_its_socket()
+    {
+        var rig = new RopeRig(withPo: true);
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 5));
+        var plug = rig.Plug(2);
+        var pin = rig.Pin(3);
+        // Po held in the air (by his flight) right on the way the plug is led: up beside the sockets.
+        var body = rig.Po!.GetBehaviour<Rigidbody2D>()!;
+        body.BodyType = RigidbodyType2D.Static;
+        var on = new Vector2(RopeRig.At(plug).X, (RopeRig.At(plug).Y + RopeRig.Point(pin).Y) / 2f);
+        rig.Po.Transform.Position = new Vector3(on, rig.Po.Transform.Position.Z);
+        rig.Step();
+
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned);
+        Assert.Equal([0, 0, 2, 0], rig.Saved().pazzleState);
+    }
+
     [Theory]
     [InlineData(Miss.ReleasedInTheOpen)]
     [InlineData(Miss.PushedUpFromBelow)]
@@ -190,8 +210,9 @@ public class RopePuzzleTests
     }
 
     [Fact]
-    public void A_saved_plug_that_cannot_reach_its_socket_within_two_seconds_starts_hanging_and_its_entry_is_cleared()
+    public void A_saved_plug_held_up_on_its_way_is_put_in_its_socket_after_two_seconds_and_its_entry_kept()
     {
+        // A solved panel must come back solved after a restart, even when a plug cannot get there by itself.
         var rig = new RopeRig(
             prepare: data => data.Scene02.pazzleState = [0, 0, 3, 0],
             beforeStart: puzzle => puzzle.Ropes[2].connector!.currentRigidbody!.BodyType = RigidbodyType2D.Static);
@@ -199,11 +220,34 @@ public class RopePuzzleTests
         Assert.False(rig.Puzzle.allInited);
         Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 60));
         Assert.Contains(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("[Scene02.Connector: 3] _moveToPinAsHuman. Not pinned by time. Remaining distance: "));
-        Assert.False(rig.Plug(3).isPinned);
-        Assert.True(rig.Plug(3).enabledDrag);
-        Assert.False(rig.Pin(3).isOccupied);
+        var plug = rig.Plug(3);
+        Assert.True(plug.isPinned);
+        Assert.True(plug.enabledDrag);
+        Assert.True(rig.Pin(3).isOccupied);
         Assert.True(rig.Puzzle.BottomCollider!.ActiveSelf);
-        Assert.Equal([0, 0, 0, 0], rig.Saved().pazzleState);
+        Assert.Equal([0, 0, 3, 0], rig.Saved().pazzleState);
+        rig.Step(60);
+        Assert.True(Vector2.Distance(RopeRig.Point(rig.Pin(3)), RopeRig.At(plug)) <= 0.3f, "it stays in its socket");
+    }
+
+    [Fact]
+    public void A_saved_solved_panel_comes_back_solved_after_a_restart()
+    {
+        // The ropes of the code cross one another on their way to their sockets.
+        var state = new int[4];
+        var rig = new RopeRig(prepare: data =>
+        {
+            foreach (var value in data.Pazzles.scene01)
+                state[value % 10 - 1] = value / 10;
+            data.Scene02.pazzleState = [.. state];
+            data.Scene02.IsConnected = true;
+        });
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 200));
+        foreach (var plug in rig.Plugs)
+            Assert.True(plug.isPinned, "rope " + plug.index);
+        Assert.Equal(state, rig.Saved().pazzleState);
+        rig.Puzzle.CheckConnection();
+        Assert.True(rig.Saved().IsConnected);
     }
 
     public static TheoryData<int> Seeds => new() { 1, 2, 3 };

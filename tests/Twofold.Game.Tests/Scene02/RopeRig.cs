@@ -15,7 +15,7 @@ public sealed class RopeRig
 {
     public const double Frame = 1d / 60d;
 
-    public RopeRig(RecordingPreferences? store = null, Action<GameData>? prepare = null, int seed = 1, Action<Controller>? beforeStart = null)
+    public RopeRig(RecordingPreferences? store = null, Action<GameData>? prepare = null, int seed = 1, Action<Controller>? beforeStart = null, bool withPo = false)
     {
         T = new TestWorld(seed, store);
         var core = World.CreateObject("SceneCore");
@@ -24,13 +24,22 @@ public sealed class RopeRig
         Data = core.AddBehaviour<GlobalData>().Data;
         Data.LoadAllData();
         prepare?.Invoke(Data);
+        var content = GameContent.AddContent(World);
+        if (withPo)
+        {
+            var players = core.AddBehaviour<PlayersController>();
+            content.GetPrefab("players/Po").Instantiate(World);
+            Step();
+            Po = players.Po;
+            Po!.Active = true;
+        }
         var cameraObject = World.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         Camera = cameraObject.AddBehaviour<Camera>();
         Camera.OrthographicSize = 16f;
         new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(World);
-        var root = GameContent.AddContent(World).GetPrefab("scene02/RopePuzzle").Instantiate(World);
+        var root = content.GetPrefab("scene02/RopePuzzle").Instantiate(World);
         Puzzle = root.GetBehaviour<Controller>()!;
         Puzzle.OnShow(); // as the scene does when it is shown
         beforeStart?.Invoke(Puzzle);
@@ -38,6 +47,9 @@ public sealed class RopeRig
     }
 
     public TestWorld T { get; }
+
+    /// <summary>Po from his prefab, when asked for: in the game the panel comes in where the characters are.</summary>
+    public PlayerPo? Po { get; }
 
     public World World => T.World;
 

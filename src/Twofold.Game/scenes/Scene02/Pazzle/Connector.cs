@@ -195,23 +195,25 @@ public class Connector : Draggable, ITriggerHandler
                 break;
         }
         _removePinJoint(joint);
-        if (elapsed >= HUMAN_TIME_LIMIT)
+        if (distance > HUMAN_PINNED_DISTANCE)
         {
-            log.W("_moveToPinAsHuman. Not pinned by time. Remaining distance: " + distance);
-            _forcedRollback();
-            // The saved entry would still name this plug, and count towards a solution while the plug hangs.
-            _clearSavedEntry(pin);
-            _controller?.ConnectorOnInit(this, null);
+            // The saved socket is the truth: a plug held up on its way (by another rope crossing its path, say)
+            // is put in its place, so a solved panel comes back solved and its record stays as it was.
+            log.W("_moveToPinAsHuman. Not pinned by time. Remaining distance: " + distance + ". Put in its socket");
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+            var target = _target(pin);
+            Transform.Position = new Vector3(target, Transform.Position.Z);
         }
         else
         {
             log.I("pinned normal: " + elapsed);
-            _currentPin = pin;
-            _inPin = true;
-            body.BodyType = RigidbodyType2D.Static;
-            _controller?.ConnectorOnInit(this, pin);
-            _setSpring(SpringFrequencyOnPin);
         }
+        _currentPin = pin;
+        _inPin = true;
+        body.BodyType = RigidbodyType2D.Static;
+        _controller?.ConnectorOnInit(this, pin);
+        _setSpring(SpringFrequencyOnPin);
         enabledDrag = true;
     }
 
@@ -301,13 +303,6 @@ public class Connector : Draggable, ITriggerHandler
             return;
         }
         pin.Release();
-    }
-
-    private void _clearSavedEntry(Pin pin)
-    {
-        var state = DATA?.Scene02.pazzleState;
-        if (state is not null && pin.index >= 1 && pin.index <= state.Count && state[pin.index - 1] == index)
-            pin.Release();
     }
 
     private TargetJoint2D _addPinJoint(Vector2 target, float frequency, float maxForce)

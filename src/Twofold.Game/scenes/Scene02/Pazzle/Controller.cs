@@ -1,3 +1,4 @@
+using Twofold.Engine.Physics;
 using Twofold.Engine.Scenes;
 
 namespace Scene02.Pazzle;
@@ -78,6 +79,7 @@ public class Controller : BehaviourEx
 
     public void OnShow()
     {
+        _ignoreCharacters();
         if (_subscribed)
             return;
         _subscribed = true;
@@ -97,6 +99,25 @@ public class Controller : BehaviourEx
         {
             pin.OnPin -= CheckConnection;
             pin.OnUnPin -= CheckConnection;
+        }
+    }
+
+    // The panel is brought in front of the camera, where the characters may stand or hover: Po's body would block
+    // the ropes and plugs (a plug held up short of its socket falls back) and be knocked about by them.
+    private void _ignoreCharacters()
+    {
+        var characters = new List<Collider2D>();
+        PC?.Po?.SceneObject.GetBehaviours(characters);
+        PC?.Sen?.SceneObject.GetBehaviours(characters);
+        if (characters.Count == 0)
+            return;
+        var parts = new List<Collider2D>();
+        SceneObject.GetBehavioursInChildren(parts, includeInactive: true);
+        var physics = PhysicsWorld.Of(World);
+        foreach (var character in characters)
+        {
+            foreach (var part in parts)
+                physics.IgnoreCollision(character, part);
         }
     }
 

@@ -1,0 +1,30 @@
+using Twofold.Desktop.Tests.KillResume;
+using Xunit.Abstractions;
+
+namespace Twofold.Desktop.Tests.Opening;
+
+/// <summary>
+/// The opening killed with SIGKILL at random moments: opening-resume.script, run on the data folder the kill left,
+/// carries on from wherever the game resumed and still reaches Scene03.
+/// </summary>
+public class OpeningKillResumeTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_opening_reaches_Scene03_after_kill_9_at_random_moments()
+    {
+        var report = new KillResumeHarness
+        {
+            FirstScript = KillResumeHarness.Script("opening.script"),
+            ResumeScript = KillResumeHarness.Script("opening-resume.script"),
+            GameArguments = ["--scene", "SceneCore", "--seed", "1"],
+        }.Run();
+
+        output.WriteLine(report.ToString());
+        Assert.True(report.AllReachedGoal, report.ToString());
+        if (report.Runs.Count < 10)
+            return;
+        // The kills spread over the story: some games resume before the rope room, some in it or after it.
+        Assert.Contains(report.Runs, r => r.ResumedIn is null or "Scene01");
+        Assert.Contains(report.Runs, r => r.ResumedIn is "Scene02" or "Scene03");
+    }
+}

@@ -1,6 +1,6 @@
 #!/bin/sh
 # Pictures of a new game's opening in a window under Xvfb at 1280 x 720, into OUT (default /tmp/opening-shots):
-# the pair climbing out of the hole, the tutorial's hand at the backpack and the battery, the door's code close-up,
+# the pair climbing out of the hole, the tutorial's hand at the backpack and the hints button, the door's code close-up,
 # Scene02 and its rope panel, a plug mid-drag, the solved panel, the lit Scene02, the open door of Scene01 and Scene03.
 # It plays tests/scripts/opening.script with screenshot lines put in after the anchor lines below; an anchor must
 # stand in that script exactly once, so a changed script fails here rather than taking pictures at the wrong time.
@@ -18,7 +18,7 @@ mkdir -p "$out" "$work/data"
 cat > "$work/shots.txt" <<'SHOTS'
 wait-until log CHANGE SCENE: Completed within 60	wait 0.5|screenshot 01-opening-start.png|wait 1.5|screenshot 02-opening-glide.png|wait 1.5|screenshot 03-opening-out.png
 wait-until active Scene01/Tutorial/Hand true within 20	wait 0.4|screenshot 04-tutorial-hand-backpack.png|wait 0.5|screenshot 05-tutorial-hand-bob.png
-wait-until active Scene01/Tutorial/Hand true within 60	wait 0.6|screenshot 06-tutorial-hand-battery.png
+wait-until active Scene01/Tutorial/Hand true within 60	wait 0.6|screenshot 06-tutorial-hand-hints.png
 wait-until log [Tutorial] Stop within 20	wait 0.5|screenshot 07-tutorial-done.png
 expect active Scene01/PazzleFrame/CrackedScreen true	wait 1|screenshot 08-code-closeup.png
 # Po looks through the window.	screenshot 09-scene02.png

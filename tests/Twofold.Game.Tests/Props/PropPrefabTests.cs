@@ -10,7 +10,7 @@ public sealed class PropPrefabTests
     public static TheoryData<string, bool> Prefabs()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var name in new[] { "PowerField", "LeverArm", "PickUpItem", "Star" })
+        foreach (var name in new[] { "PowerField", "LeverArm", "PickUpItem", "Star", "HandTap" })
         {
             data.Add(name, true);
             data.Add(name, false);

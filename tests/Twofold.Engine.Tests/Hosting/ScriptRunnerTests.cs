@@ -60,6 +60,7 @@ public class ScriptRunnerTests
     [InlineData("expect pref Taps 1", 2, "no such key")]
     [InlineData("expect scene Elsewhere", 2, "loaded: Room")]
     [InlineData("tap Root/Missing", 2, "no object at 'Root/Missing'")]
+    [InlineData("where Root/Missing", 2, "no object at 'Root/Missing'")]
     [InlineData("wait-until active Root/Door true within 0.5", 2, "timed out after 0.5 s")]
     [InlineData("expect log never written", 2, "last line")]
     [InlineData("expect position Root/Door 2 2 0.5", 2, "at (2, 1), 1 away")]
@@ -97,6 +98,24 @@ public class ScriptRunnerTests
 
         var expected = Camera.Main(world)!.WorldToScreenPoint(new Vector3(2f, 1f, 0f));
         Assert.Equal([expected], presses);
+    }
+
+    [Fact]
+    public void Where_logs_the_window_pixel_that_tap_presses_with_the_origin_at_the_top()
+    {
+        var world = MakeWorld();
+        world.Find("Root/Door")!.SetActive(true);
+        var presses = new List<Vector2>();
+        world.Input.Pressed += (_, p) => presses.Add(p);
+        var log = new ListSink();
+        world.Log.AddSink(log);
+
+        Assert.True(Play(world, "where Root/Door\ntap Root/Door").Passed);
+
+        var press = Assert.Single(presses);
+        var line = Assert.Single(log.Lines, l => l.Text.StartsWith("where ", StringComparison.Ordinal)).Text;
+        Assert.Equal($"where Root/Door: {MathF.Round(press.X):0} {MathF.Round(world.Screen.Height - press.Y):0}", line);
+        Assert.NotEqual(press.Y, world.Screen.Height - press.Y); // the door is off the middle row, so the flip shows
     }
 
     [Fact]

@@ -19,4 +19,5 @@ public enum ScriptCommandKind
     Key,
     Label,
     Goto,
+    Where,
 }

@@ -13,6 +13,8 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// wait-frames N                         let N frames pass
 /// tap PATH                              press and, a frame later, release on an object: the centre of an interface
 ///                                       rectangle, else the object's position through the main camera
+/// where PATH                            log "where PATH: X Y", the window pixel (origin top-left, y down) that
+///                                       tap PATH would press, so an outside driver (xdotool) can aim at it
 /// tap-world X Y                         the same at a world point
 /// tap-screen X Y                        the same at a screen point
 /// press X Y | move X Y | release        the primary contact
@@ -111,6 +113,7 @@ public static class ScriptGrammar
             "wait" => new ScriptCommand(number, ScriptCommandKind.Wait) { Seconds = reader.Seconds(1) },
             "wait-frames" => new ScriptCommand(number, ScriptCommandKind.WaitFrames) { Frames = reader.Count(1) },
             "tap" => new ScriptCommand(number, ScriptCommandKind.Tap) { Argument = reader.Token(1, "PATH") },
+            "where" => new ScriptCommand(number, ScriptCommandKind.Where) { Argument = reader.Token(1, "PATH") },
             "tap-world" => new ScriptCommand(number, ScriptCommandKind.TapWorld) { Point = reader.Point(1) },
             "tap-screen" => new ScriptCommand(number, ScriptCommandKind.TapScreen) { Point = reader.Point(1) },
             "press" or "press2" => new ScriptCommand(number, ScriptCommandKind.Press) { Contact = name == "press" ? 0 : 1, Point = reader.Point(1) },

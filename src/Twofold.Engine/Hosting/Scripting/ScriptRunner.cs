@@ -101,6 +101,10 @@ public sealed class ScriptRunner
                 _world.Input.Release(TouchInput.Primary);
                 yield return 0;
                 break;
+            case ScriptCommandKind.Where:
+                if (Locate(command, command.Argument) is { } aim)
+                    _world.Log.Info(WhereLine(command.Argument, aim, _world.Screen.Height));
+                break;
             case ScriptCommandKind.Press:
                 _world.Input.Press(command.Contact, command.Point);
                 break;
@@ -248,6 +252,13 @@ public sealed class ScriptRunner
         var lines = _log.Lines;
         return lines.Count == 0 ? "none" : lines[^1];
     }
+
+    /// <summary>
+    /// The line <c>where</c> writes: screen pixels (origin bottom-left) turned into the window's (origin top-left),
+    /// rounded to the pixel a pointer can be put on.
+    /// </summary>
+    public static string WhereLine(string path, Vector2 screen, int screenHeight) =>
+        string.Create(CultureInfo.InvariantCulture, $"where {path}: {MathF.Round(screen.X):0} {MathF.Round(screenHeight - screen.Y):0}");
 
     private Vector2? Locate(ScriptCommand command, string path)
     {

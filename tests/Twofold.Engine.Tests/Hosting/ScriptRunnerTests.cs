@@ -197,6 +197,57 @@ public class ScriptRunnerTests
         Assert.Equal(trail, Trail(log));
     }
 
+    [Theory]
+    [InlineData("log mark-${code}", "23,31,12,44")]
+    [InlineData("log mark-${code,3}", "12")]
+    [InlineData("log mark-${code,2:1}-${code,4:2}", "3-4")]
+    [InlineData("log mark-${code:4}", "3")]
+    [InlineData("let word value small big\nlog mark-${word}", "small big")]
+    [InlineData("let first value ${code,1:1}\nlog mark-${first}${first}", "22")]
+    public void A_value_read_from_the_store_is_used_by_later_lines(string lines, string trail)
+    {
+        var world = MakeWorld();
+        world.Preferences.SetString("Code", "23,31,12,44");
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        var outcome = Play(world, "let code pref Code\n" + lines);
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Equal(trail, Trail(log));
+    }
+
+    [Fact]
+    public void A_variable_picks_the_object_a_tap_aims_at()
+    {
+        var world = MakeWorld();
+        world.Find("Root/Door")!.SetActive(true);
+        world.Preferences.SetString("Which", "Door");
+        var presses = new List<Vector2>();
+        world.Input.Pressed += (_, p) => presses.Add(p);
+
+        Assert.True(Play(world, "let which pref Which\ntap Root/${which}\nexpect active Root/${which} true").Passed);
+
+        Assert.Equal([Camera.Main(world)!.WorldToScreenPoint(new Vector3(2f, 1f, 0f))], presses);
+    }
+
+    [Theory]
+    [InlineData("let code pref Missing", "no stored value for 'Missing'")]
+    [InlineData("let code pref Code\nlog ${code,5}", "'5' is not a field of 'code' (1,2): there are 2")]
+    [InlineData("let code pref Code\nlog ${code,2:3}", "'3' is not a character of '2': there are 1")]
+    [InlineData("log ${code}\nlet code pref Code", "variable 'code' is not set yet")]
+    [InlineData("let code pref Code\ntap-world ${code} 1", "'1,2' is not a number")]
+    public void A_variable_that_cannot_be_used_fails_its_line(string lines, string message)
+    {
+        var world = MakeWorld();
+        world.Preferences.SetString("Code", "1,2");
+
+        var outcome = Play(world, lines);
+
+        Assert.False(outcome.Passed);
+        Assert.Contains(message, outcome.Message);
+    }
+
     [Fact]
     public void One_script_continues_from_whichever_state_it_finds()
     {

@@ -20,4 +20,8 @@ public enum ScriptCommandKind
     Label,
     Goto,
     Where,
+    Let,
+
+    /// <summary>A line that uses variables: substituted and parsed when it is reached.</summary>
+    Deferred,
 }

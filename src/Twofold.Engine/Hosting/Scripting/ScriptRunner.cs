@@ -19,6 +19,7 @@ public sealed class ScriptRunner
     private readonly string _file;
     // Generous: a long script may look for a line written thousands of lines ago.
     private readonly MemoryLogSink _log = new(capacity: 200_000);
+    private readonly ScriptVariables _variables = new();
 
     public ScriptRunner(World world, IReadOnlyList<ScriptCommand> commands, string file)
     {
@@ -101,6 +102,21 @@ public sealed class ScriptRunner
                 _world.Input.Release(TouchInput.Primary);
                 yield return 0;
                 break;
+            case ScriptCommandKind.Let:
+                if (command.ValueType == "value")
+                    _variables.Set(command.Target, command.Value ?? "");
+                else if (_world.Preferences.GetInvariantText(command.Argument) is { } stored)
+                    _variables.Set(command.Target, stored);
+                else
+                    Fail(command, $"let {command.Target}: no stored value for '{command.Argument}'");
+                break;
+            case ScriptCommandKind.Deferred:
+                if (Reach(command) is { } reached)
+                {
+                    foreach (var frame in Play(reached))
+                        yield return frame;
+                }
+                break;
             case ScriptCommandKind.Where:
                 if (Locate(command, command.Argument) is { } aim)
                     _world.Log.Info(WhereLine(command.Argument, aim, _world.Screen.Height));
@@ -156,6 +172,25 @@ public sealed class ScriptRunner
             case ScriptCommandKind.SetPref:
                 SetPref(_world.Preferences, command);
                 break;
+        }
+    }
+
+    /// <summary>A line with variables, substituted with the values read so far and read; null (and failed) when it cannot be.</summary>
+    private ScriptCommand? Reach(ScriptCommand command)
+    {
+        if (_variables.Substitute(command.Text, out var error) is not { } text)
+        {
+            Fail(command, error);
+            return null;
+        }
+        try
+        {
+            return ScriptGrammar.ParseReached(text, command.Line, _file);
+        }
+        catch (ScriptParseException ex)
+        {
+            Fail(command, $"'{text}': {ex.Problem}");
+            return null;
         }
     }
 

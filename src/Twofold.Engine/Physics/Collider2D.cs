@@ -118,6 +118,29 @@ public abstract class Collider2D : Behaviour
             Physics?.RebuildCollider(this);
     }
 
+    /// <summary>
+    /// The world box around this collider's shapes as the last physics step placed them; false when it is not in the
+    /// world. Markers and hit areas drawn over the scene use it.
+    /// </summary>
+    public bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        if (Body is null)
+            return false;
+        var transform = Body.GetTransform();
+        foreach (var fixture in Fixtures)
+        {
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                fixture.Shape.ComputeAABB(out var box, ref transform, child);
+                min = Vector2.Min(min, new Vector2(box.LowerBound.X, box.LowerBound.Y));
+                max = Vector2.Max(max, new Vector2(box.UpperBound.X, box.UpperBound.Y));
+            }
+        }
+        return min.X <= max.X;
+    }
+
     /// <summary>Whether a world point lies inside this collider (edges contain no points).</summary>
     public bool OverlapPoint(Vector2 point)
     {

@@ -153,6 +153,19 @@ internal sealed class RealInputGame : IDisposable
         }
     }
 
+    /// <summary>Holds a key down (xdotool name) until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string name)
+    {
+        EnsurePointerInWindow();
+        _game.Xdotool("keydown", name);
+    }
+
+    public void KeyUp(string name)
+    {
+        if (_game.TryXdotool("keyup", name) is null && !EndsSoon())
+            throw new InvalidOperationException($"xdotool keyup {name} failed");
+    }
+
     /// <summary>
     /// Presses <paramref name="name"/> until <paramref name="done"/> holds: for a key whose effect the test can see,
     /// a press that fell between two frames of a busy machine is simply made again.

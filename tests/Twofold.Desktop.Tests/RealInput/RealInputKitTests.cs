@@ -84,4 +84,25 @@ public sealed class RealInputKitTests : IDisposable
         Assert.Equal((RealInputGame.Width, RealInputGame.Height), (bitmap.Width, bitmap.Height));
         Assert.Equal(File.ReadAllBytes(saved), File.ReadAllBytes(copy));
     }
+
+    [XdotoolFact]
+    public void Holding_space_shows_the_tap_targets_and_letting_go_hides_them()
+    {
+        var script = _temp.File("targets.script");
+        File.WriteAllText(script, """
+            wait 0.5
+            log REFEREE: ready
+            wait-until active InputManager/TapTargets/Ring0 true within 120
+            log REFEREE: rings shown
+            wait-until active InputManager/TapTargets/Ring0 false within 120
+            """);
+        using var game = RealInputGame.Start(_temp.File("data"), script, "--scene", "Playground");
+        game.WaitForLog("REFEREE: ready");
+
+        game.KeyDown("space");
+        game.WaitForLog("REFEREE: rings shown");
+        game.KeyUp("space");
+
+        Assert.True(game.WaitForExit() == 0, game.Output);
+    }
 }

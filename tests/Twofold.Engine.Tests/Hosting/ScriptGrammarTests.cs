@@ -28,6 +28,10 @@ public class ScriptGrammarTests
     [InlineData("screenshot out.png", ScriptCommandKind.Screenshot)]
     [InlineData("log hello there", ScriptCommandKind.Log)]
     [InlineData("set-pref Speed float 0.5", ScriptCommandKind.SetPref)]
+    [InlineData("key-down Space", ScriptCommandKind.KeyDown)]
+    [InlineData("key-up Space", ScriptCommandKind.KeyUp)]
+    [InlineData("where Root/Door", ScriptCommandKind.Where)]
+    [InlineData("let code pref PazzleData__scene01", ScriptCommandKind.Let)]
     [InlineData("key Escape", ScriptCommandKind.Key)]
     [InlineData("label start", ScriptCommandKind.Label)]
     public void Reads_every_command(string line, ScriptCommandKind kind)

@@ -17,6 +17,8 @@ public enum ScriptCommandKind
     Log,
     SetPref,
     Key,
+    KeyDown,
+    KeyUp,
     Label,
     Goto,
     Where,

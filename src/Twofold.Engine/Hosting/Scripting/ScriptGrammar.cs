@@ -20,6 +20,7 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// press X Y | move X Y | release        the primary contact
 /// press2 X Y | move2 X Y | release2     the secondary contact
 /// key NAME                              press and, a frame later, release a key (Escape, Enter, Space, A, F1…)
+/// key-down NAME | key-up NAME           hold a key down, let it go
 /// drag A to B over SECONDS              press at A, move in a straight line frame by frame, release at B;
 ///                                       A and B are PATHs or X,Y screen points
 /// expect scene NAME                     a scene of that name is loaded
@@ -184,6 +185,8 @@ public static class ScriptGrammar
             "release" or "release2" => new ScriptCommand(number, ScriptCommandKind.Release) { Contact = name == "release" ? 0 : 1 },
             "drag" => ParseDrag(reader, number),
             "key" => ParseKey(reader, number),
+            "key-down" => ParseKey(reader, number) with { Kind = ScriptCommandKind.KeyDown },
+            "key-up" => ParseKey(reader, number) with { Kind = ScriptCommandKind.KeyUp },
             "expect" => ParseCondition(reader, number, ScriptCommandKind.Expect, 1, tokens.Count),
             "wait-until" => ParseWaitUntil(reader, number, tokens),
             "screenshot" => new ScriptCommand(number, ScriptCommandKind.Screenshot) { Argument = reader.Token(1, "FILE") },

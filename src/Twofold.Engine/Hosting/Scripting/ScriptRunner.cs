@@ -137,6 +137,12 @@ public sealed class ScriptRunner
                 KeyboardInput.Of(_world).Release(key);
                 yield return 0;
                 break;
+            case ScriptCommandKind.KeyDown:
+                KeyboardInput.Of(_world).Press(Enum.Parse<Key>(command.Argument));
+                break;
+            case ScriptCommandKind.KeyUp:
+                KeyboardInput.Of(_world).Release(Enum.Parse<Key>(command.Argument));
+                break;
             case ScriptCommandKind.Drag:
                 foreach (var frame in Drag(command))
                     yield return frame;

@@ -59,4 +59,22 @@ public class PowerLookTests
         Assert.Empty(t.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(t.Sink.Lines, l => l.Text.Contains("no animation", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_close_up_draws_beside_each_digit_what_it_counts_the_rope_above_and_its_socket_below()
+    {
+        var (t, scene) = Start();
+        var code = t.World.Instances.Get<GlobalData>()!.Data.Pazzles.scene01;
+        var dashes = scene.DashManager!;
+        scene.PazzleFrame!.SetActive(true);
+
+        for (var i = 0; i < 4; i++)
+        {
+            var rope = dashes.topRow[i].dashs.Single(d => d.ActiveSelf).FindChild("Rope")!;
+            var socket = dashes.bottomRow[i].dashs.Single(d => d.ActiveSelf).FindChild("Socket")!;
+            Assert.Equal("scenes/scene01/rope_" + (code[i] / 10), rope.GetBehaviour<PropSprite>()!.sprite);
+            Assert.Equal("scenes/scene01/socket_" + (code[i] % 10), socket.GetBehaviour<PropSprite>()!.sprite);
+            Assert.True(rope.ActiveInHierarchy && socket.ActiveInHierarchy);
+        }
+    }
 }

@@ -28,6 +28,8 @@ public class HandTap : OnTouchAction, IPointerClickHandler
 
     public void Show(HandTapPoint point)
     {
+        // Said so that a watcher (a test, a player's report) knows which place the hand has come to.
+        log.I("Hand at " + point.SceneObject.Name);
         _currentPoint = point;
         if (GetBehaviour<RectTransform>() is { } rect)
             rect.AnchoredPosition += point.GetPosition() - rect.LocalPivotPosition;

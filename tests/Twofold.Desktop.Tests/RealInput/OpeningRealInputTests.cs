@@ -17,7 +17,7 @@ public sealed class OpeningRealInputTests : IDisposable
 
     // The referee: it says where the hand is and where the control it teaches is drawn, then waits for what the
     // click must cause. The places, in the tutorial's order, with the control each teaches.
-    private static readonly (string Place, string Control)[] Places =
+    private static readonly (string Place, string Control)[] _places =
     [
         ("BackPack", "UI/Left/BackPack/Button"),
         ("Battery", "UI/Left/Battery"),
@@ -29,7 +29,7 @@ public sealed class OpeningRealInputTests : IDisposable
     private static string Referee()
     {
         var lines = new List<string> { "wait-until log CHANGE SCENE: Completed within 60" };
-        foreach (var (place, control) in Places)
+        foreach (var (place, control) in _places)
         {
             // Charging fills the battery cycle by cycle before the hand moves on to the hints button.
             lines.Add($"wait-until log Hand at {place} within {(place == "Hints" ? 90 : 40)}");
@@ -73,7 +73,7 @@ public sealed class OpeningRealInputTests : IDisposable
         File.WriteAllText(script, Referee());
         using var game = RealInputGame.Start(_temp.File("data"), script, "--seed", "1", "--scene", "SceneCore");
 
-        foreach (var (place, control) in Places)
+        foreach (var (place, control) in _places)
         {
             var hand = game.Where("Scene01/Tutorial/Hand");
             var target = game.Where(control);

@@ -87,9 +87,10 @@ public sealed class OpeningRealInputTests : IDisposable
                     game.WaitForPref("GeneralData__batteryValue", "1");
                     break;
                 case "FirstHint":
+                    // Each record saves on its own: the opened hint, the count and the spent battery.
                     game.WaitForPref("CluesData__openedClues", "0");
-                    Assert.Equal("1", game.Pref("GeneralData__numberOpenedHints"));
-                    Assert.Equal("0", game.Pref("GeneralData__batteryValue"));
+                    game.WaitForPref("GeneralData__numberOpenedHints", "1");
+                    game.WaitForPref("GeneralData__batteryValue", "0");
                     break;
                 case "CloseHints":
                     game.WaitForLog("[Tutorial] Stop");

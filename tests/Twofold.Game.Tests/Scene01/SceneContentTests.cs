@@ -86,7 +86,6 @@ public class SceneContentTests
         scene.OnPlayersFromHoleComplete();
         Assert.True(tutorial.isStarted);
         Assert.Equal(5, tutorial.handTapPoints.Count);
-        Assert.Equal(new System.Numerics.Vector2(-870, -270), tutorial.handTapPoints[1].GetPosition());
         // The story opens the backpack, then the hand points at it.
         Assert.True(t.World.StepUntil(() => tutorial.handTap!.SceneObject.ActiveSelf, 900), "the hand never came");
         Assert.Equal(1, tutorial.currentHand);

@@ -35,6 +35,9 @@ public class Controller : SceneBase
 
     public Tutorial.Controller? tutorial;
 
+    /// <summary>The cave's lamps and the lever: the power seen in the room, not only on the door's screen.</summary>
+    public PowerLights? powerLights;
+
     private bool _pazzleShown;
     private bool _openingFlight;
     private Vector3 _pazzlePosition;
@@ -58,6 +61,7 @@ public class Controller : SceneBase
         PathLookPazzle?.SetActive(!connected && powerOn);
         SPathToScene03?.SetActive(connected);
         DashManager?.Init();
+        powerLights?.Init(powerOn);
     }
 
     protected override Task OnInitTask()
@@ -124,6 +128,7 @@ public class Controller : SceneBase
             return;
         data.Scene01.doorPowerOn = true;
         door?.CheckPower();
+        powerLights?.TurnOn();
         PathLookPazzle?.SetActive(true);
         pathKnock?.SetActive(false);
         AET?.gameProgress?.OnPoint(EPoint.SCENE01_POWER_ON);

@@ -4,7 +4,9 @@ namespace UI.Clues;
 
 /// <summary>
 /// The unlock page of the hints panel. Each request plays one animation; further requests are ignored until it
-/// has finished (its end events make the page ready again).
+/// has finished (its end events make the page ready again). Every answer is seen and heard: the padlock springs
+/// open, or it shakes while the page flashes red and says why (the battery glyph flashes red too when the battery
+/// is not full).
 /// </summary>
 public class Info : BehaviourEx
 {
@@ -15,6 +17,9 @@ public class Info : BehaviourEx
     public event Action? OnUnLock;
 
     public Animator? animator;
+
+    /// <summary>Effect 1: the padlock springs open; 2: a request refused.</summary>
+    public Game.SoundEffectsManager? soundEffectsManager;
 
     private bool _isReady = true;
 
@@ -34,6 +39,9 @@ public class Info : BehaviourEx
 
     public void animation_OnStop() => _isReady = true;
 
+    /// <summary>Animation event: an effect of the page at full volume.</summary>
+    public void PlaySoundEffect(int effectId) => soundEffectsManager?.Play(effectId, 1f);
+
     public void animation_OnUnlock()
     {
         _isReady = true;
@@ -45,6 +53,7 @@ public class Info : BehaviourEx
         if (!_isReady)
             return;
         _isReady = false;
+        log.I(trigger);
         if (animator is null || !animator.HasParameter(trigger))
         {
             // Without its animation nothing would ever end the request and the page would stay deaf: finish at once.

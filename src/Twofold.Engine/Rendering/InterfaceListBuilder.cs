@@ -18,6 +18,7 @@ internal sealed class InterfaceListBuilder
     private Canvas _canvas = null!;
     private Camera? _camera;
     private float _scaleFactor;
+    private ITextMeasurer _measurer = FixedTextMeasurer.Instance;
 
     public InterfaceListBuilder(World world) => _world = world;
 
@@ -27,6 +28,7 @@ internal sealed class InterfaceListBuilder
             return;
         _list = list;
         _catalog = _world.Instances.Get<SpriteCatalog>();
+        _measurer = FixedTextMeasurer.Of(_world);
         var canvases = events.Canvases;
         var main = MainCamera(cameras);
         for (var i = 0; i < canvases.Count; i++)
@@ -157,8 +159,10 @@ internal sealed class InterfaceListBuilder
         var fontSize = label.FontSize * pixels;
         if (fontSize < 1f)
             return;
+        // Laid out in canvas units, so the lines are the same at every size the label is drawn at.
+        var lines = label.Layout(_measurer, rect.Rect.Width);
         _list.AddInterface(new InterfaceDraw(InterfaceDrawKind.Text, screen, default, null, color, text, fontSize, label.Font,
-            label.Alignment, label.Wrap, clip, clipped, label.Id));
+            label.Alignment, label.Wrap, clip, clipped, label.Id, lines));
     }
 
     /// <summary>The largest rectangle of the given aspect (width over height) centred in <paramref name="box"/>.</summary>

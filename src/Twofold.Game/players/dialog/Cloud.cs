@@ -68,6 +68,21 @@ public class Cloud : BehaviourEx
 
     public string Text => tmpText?.Text ?? "";
 
+    /// <summary>The bubble on screen at its full size, whatever its opening animation's scale is now (pixels, y up).</summary>
+    public InterfaceRect ScreenBounds
+    {
+        get
+        {
+            if (bubbleRect is null || canvas is null)
+                return default;
+            var size = bubbleRect.SizeDelta;
+            var min = tailTip - (CloudShape.TailTip * size);
+            var a = canvas.CanvasToScreen(min);
+            var b = canvas.CanvasToScreen(min + size);
+            return new InterfaceRect(Vector2.Min(a, b), Vector2.Abs(b - a));
+        }
+    }
+
     /// <summary>The bubble picture's size, in the bubble canvas's units, as last fitted to the text.</summary>
     public Vector2 BubbleSize => bubbleRect?.SizeDelta ?? Vector2.Zero;
 
@@ -239,12 +254,7 @@ public class Cloud : BehaviourEx
         var screenSize = new Vector2(World.Screen.Width, World.Screen.Height);
         if (screenSize.X <= 0f || screenSize.Y <= 0f)
             return;
-        // The bubble at its full size, whatever its opening animation's scale is now.
-        var size = bubbleRect.SizeDelta;
-        var min = tailTip - (CloudShape.TailTip * size);
-        var a = canvas.CanvasToScreen(min);
-        var b = canvas.CanvasToScreen(min + size);
-        var bubble = new InterfaceRect(Vector2.Min(a, b), Vector2.Abs(b - a));
+        var bubble = ScreenBounds;
         CollectObstacles(view);
         var move = CloudPlacement.Clear(bubble, new InterfaceRect(Vector2.Zero, screenSize), _obstacles, ClearanceOfScreen * screenSize.Y);
         if (move == Vector2.Zero)

@@ -119,8 +119,10 @@ internal sealed class InterfaceRenderer : IDisposable
             source.Y + (int)MathF.Round((1f - uv.Max.Y) * source.Height),
             Math.Max(1, (int)MathF.Round(uv.Width * source.Width)),
             Math.Max(1, (int)MathF.Round(uv.Height * source.Height)));
+        var effects = ((element.Mirror & InterfaceMirror.Horizontal) != 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+            | ((element.Mirror & InterfaceMirror.Vertical) != 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
         _batch.Draw(texture, topLeft, part, color, 0f, XnaVector2.Zero,
-            new XnaVector2(rect.Width / part.Width, rect.Height / part.Height), SpriteEffects.None, 0f);
+            new XnaVector2(rect.Width / part.Width, rect.Height / part.Height), effects, 0f);
         DrawnElements++;
     }
 

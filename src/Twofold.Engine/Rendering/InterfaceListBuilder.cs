@@ -99,7 +99,7 @@ internal sealed class InterfaceListBuilder
         var rect = node.GetBehaviour<RectTransform>();
         if (rect is not null)
         {
-            var screen = ScreenRectOf(rect);
+            var screen = ScreenRectOf(rect, out var mirrored);
             if (node.GetBehaviour<RectMask>() is { IsActiveAndEnabled: true })
             {
                 clip = clipped ? clip.Intersect(screen) : screen;
@@ -113,7 +113,7 @@ internal sealed class InterfaceListBuilder
                 switch (behaviours[i])
                 {
                     case Image { IsActiveAndEnabled: true } image:
-                        AddImage(image, screen, alpha, clip, clipped);
+                        AddImage(image, screen, mirrored, alpha, clip, clipped);
                         break;
                     case Label { IsActiveAndEnabled: true } label:
                         AddLabel(label, rect, screen, alpha, clip, clipped);
@@ -126,7 +126,7 @@ internal sealed class InterfaceListBuilder
             Walk(children[i], alpha, clip, clipped);
     }
 
-    private void AddImage(Image image, InterfaceRect screen, float alpha, InterfaceRect clip, bool clipped)
+    private void AddImage(Image image, InterfaceRect screen, InterfaceMirror mirrored, float alpha, InterfaceRect clip, bool clipped)
     {
         var color = image.Color;
         color = color with { A = Math.Clamp(color.A, 0f, 1f) * alpha };
@@ -143,7 +143,7 @@ internal sealed class InterfaceListBuilder
         screen = screen with { Size = new Vector2(screen.Width * fill, screen.Height) };
         var uv = new InterfaceRect(Vector2.Zero, new Vector2(fill, 1f));
         _list.AddInterface(new InterfaceDraw(InterfaceDrawKind.Rectangle, screen, uv, sprite, color, null, 0f, null,
-            TextAlignment.Centre, false, clip, clipped, image.Id));
+            TextAlignment.Centre, false, clip, clipped, image.Id, Mirror: mirrored));
     }
 
     private void AddLabel(Label label, RectTransform rect, InterfaceRect screen, float alpha, InterfaceRect clip, bool clipped)
@@ -177,14 +177,16 @@ internal sealed class InterfaceListBuilder
     }
 
     /// <summary>
-    /// The rectangle's screen bounds. Same as <see cref="RectTransform.ScreenRect"/>, but a world-space canvas
+    /// The rectangle's screen bounds, and which ways it is mirrored there. Same as <see cref="RectTransform.ScreenRect"/>, but a world-space canvas
     /// is seen through the camera found once per canvas instead of a scene search per element.
     /// </summary>
-    private InterfaceRect ScreenRectOf(RectTransform rect)
+    private InterfaceRect ScreenRectOf(RectTransform rect, out InterfaceMirror mirrored)
     {
         var local = rect.Rect;
         var a = ToScreen(rect.ToCanvas(local.Min));
         var b = ToScreen(rect.ToCanvas(local.Max));
+        // A negative scale on the way up turns the picture over (a speech bubble pointing the other way).
+        mirrored = (b.X < a.X ? InterfaceMirror.Horizontal : InterfaceMirror.None) | (b.Y < a.Y ? InterfaceMirror.Vertical : InterfaceMirror.None);
         var min = Vector2.Min(a, b);
         return new InterfaceRect(min, Vector2.Max(a, b) - min);
     }

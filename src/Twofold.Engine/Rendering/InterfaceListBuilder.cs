@@ -186,7 +186,9 @@ internal sealed class InterfaceListBuilder
         var a = ToScreen(rect.ToCanvas(local.Min));
         var b = ToScreen(rect.ToCanvas(local.Max));
         // A negative scale on the way up turns the picture over (a speech bubble pointing the other way).
-        mirrored = (b.X < a.X ? InterfaceMirror.Horizontal : InterfaceMirror.None) | (b.Y < a.Y ? InterfaceMirror.Vertical : InterfaceMirror.None);
+        // (A rectangle of negative size is only a degenerate one, not a mirrored one.)
+        mirrored = ((b.X < a.X) != (local.Size.X < 0f) ? InterfaceMirror.Horizontal : InterfaceMirror.None)
+            | ((b.Y < a.Y) != (local.Size.Y < 0f) ? InterfaceMirror.Vertical : InterfaceMirror.None);
         var min = Vector2.Min(a, b);
         return new InterfaceRect(min, Vector2.Max(a, b) - min);
     }

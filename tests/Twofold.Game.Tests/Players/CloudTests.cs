@@ -116,6 +116,24 @@ public class CloudTests
     }
 
     [Fact]
+    public void A_bubble_on_screen_when_the_language_changes_fits_the_new_text_at_once()
+    {
+        var t = Start();
+        var sen = t.World.Instances.Get<PlayersController>()!.Sen!.cloud!;
+        sen.ShowFollow(Line("sen_i_dont_know"), Cloud.EDirection.AUTO, 30f, 1f, Vector2.Zero);
+        Assert.True(t.World.StepUntil(() => sen.Text == "I don't know...", 60));
+        var english = sen.BubbleSize;
+
+        t.World.Instances.Get<Twofold.Engine.Localization.LocalizationService>()!.SelectedLocale = "ru";
+        Assert.Equal("Не знаю...", sen.Text);
+        // Fewer letters on one line, as before: a narrower bubble, as high.
+        Assert.Equal(1, sen.tmpText!.Lines.Count);
+        Assert.True(sen.BubbleSize.X < english.X, $"{english} then {sen.BubbleSize}");
+        Assert.Equal(english.Y, sen.BubbleSize.Y, 3);
+        Assert.Equal(new Vector2(sen.tmpText!.Lines.Width, sen.tmpText.Lines.Height), sen.tmpTextRect!.SizeDelta);
+    }
+
+    [Fact]
     public void A_shown_bubble_by_the_heads_up_panel_allocates_nothing_once_settled()
     {
         var t = Start();

@@ -17,6 +17,9 @@ public static class CloudShape
     public const float PreferredWidthEms = 8f;
     public const float MaxWidthEms = 11f;
 
+    /// <summary>A text up to this many preferred widths long keeps one line.</summary>
+    public const float OneLineSlack = 1.25f;
+
     /// <summary>Up to this many lines the bubble keeps the preferred width; a longer text first grows wider.</summary>
     public const int PreferredLines = 3;
 
@@ -46,7 +49,8 @@ public static class CloudShape
         var total = measurer.Width(label.Font, label.Text) * em;
         var preferred = PreferredWidthEms * em;
         var widest = MaxWidthEms * em;
-        var count = Math.Max(1, (int)MathF.Ceiling(total / preferred));
+        // A short sentence a little longer than the preferred width stays on one line rather than break in two.
+        var count = total <= preferred * OneLineSlack ? 1 : (int)MathF.Ceiling(total / preferred);
         if (count > PreferredLines)
             count = Math.Max(PreferredLines, (int)MathF.Ceiling(total / widest));
         var width = MathF.Min(total / count * 1.1f, widest);

@@ -108,6 +108,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _textures = new SpriteTextures(GraphicsDevice, _pipeline, _world.Log);
         _targets = new RenderTargets(GraphicsDevice);
         _fonts = new FontLibrary(Path.Combine(_options.ContentRoot, "fonts"), _world.Log);
+        _world.Instances.Set<Twofold.Engine.Interface.ITextMeasurer>(new FontTextMeasurer(_fonts));
         _interface = new InterfaceRenderer(GraphicsDevice, _batch, _textures, _targets, _fonts);
         _renderer = new DrawListRenderer(GraphicsDevice, _batch, _textures, _targets, _interface);
         _progressBar = new ProgressBar(GraphicsDevice);

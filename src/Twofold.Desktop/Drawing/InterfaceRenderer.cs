@@ -119,39 +119,52 @@ internal sealed class InterfaceRenderer : IDisposable
             source.Y + (int)MathF.Round((1f - uv.Max.Y) * source.Height),
             Math.Max(1, (int)MathF.Round(uv.Width * source.Width)),
             Math.Max(1, (int)MathF.Round(uv.Height * source.Height)));
+        var effects = ((element.Mirror & InterfaceMirror.Horizontal) != 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
+            | ((element.Mirror & InterfaceMirror.Vertical) != 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
         _batch.Draw(texture, topLeft, part, color, 0f, XnaVector2.Zero,
-            new XnaVector2(rect.Width / part.Width, rect.Height / part.Height), SpriteEffects.None, 0f);
+            new XnaVector2(rect.Width / part.Width, rect.Height / part.Height), effects, 0f);
         DrawnElements++;
     }
 
     private void DrawText(in InterfaceDraw element, int height)
     {
-        if (_fonts.Get(element.Font, element.FontSize) is not { } font)
+        if (element.Lines is not { Count: > 0, FontSize: > 0f } lines || _fonts.Get(element.Font, element.FontSize) is not { } font)
             return;
         var rect = element.Rect;
-        var layout = Layouts.Get(element.Sequence, element.Text!, font, rect.Width, element.Wrap);
+        var layout = Layouts.Get(element.Sequence, lines);
+        // Screen pixels per canvas unit of the label; the font comes in whole pixel sizes, its glyphs are scaled
+        // to the exact size the lines were laid out for.
+        var pixels = element.FontSize / lines.FontSize;
+        var scale = element.FontSize / FontLibrary.PixelSize(element.FontSize);
+        var lineHeight = lines.LineHeight * pixels;
         var (column, row) = Split(element.Alignment);
         var top = height - rect.Max.Y; // target pixels, y down
+        var blockHeight = lines.Count * lineHeight;
         var blockTop = row switch
         {
             0 => top,
-            1 => top + ((rect.Height - layout.Height) * 0.5f),
-            _ => top + rect.Height - layout.Height,
+            1 => top + ((rect.Height - blockHeight) * 0.5f),
+            _ => top + rect.Height - blockHeight,
         };
         var color = DrawListRenderer.Premultiply(element.Color);
-        var lines = layout.Lines;
-        var widths = layout.Widths;
-        for (var i = 0; i < lines.Count; i++)
+        var strings = layout.Lines;
+        var widths = layout.WidthsIn(font);
+        for (var i = 0; i < strings.Count; i++)
         {
+            // Drawn at whole pixel sizes a line may come out a little wider than measured: it is narrowed to fit
+            // its rectangle rather than stand out of it.
+            var drawn = widths[i] * scale;
+            var squeeze = drawn > rect.Width && drawn > 0f ? rect.Width / drawn : 1f;
+            var width = drawn * squeeze;
             var x = column switch
             {
                 0 => rect.Min.X,
-                1 => rect.Min.X + ((rect.Width - widths[i]) * 0.5f),
-                _ => rect.Max.X - widths[i],
+                1 => rect.Min.X + ((rect.Width - width) * 0.5f),
+                _ => rect.Max.X - width,
             };
             // Whole pixels keep the glyphs sharp.
-            var at = new XnaVector2(MathF.Round(x), MathF.Round(blockTop + (i * layout.LineHeight)));
-            _batch.DrawString(font, lines[i], at, color);
+            var at = new XnaVector2(MathF.Round(x), MathF.Round(blockTop + (i * lineHeight)));
+            font.DrawText(_batch, strings[i], at, color, scale: new XnaVector2(scale * squeeze, scale));
         }
         DrawnElements++;
     }

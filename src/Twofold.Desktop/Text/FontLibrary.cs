@@ -54,8 +54,11 @@ internal sealed class FontLibrary : IDisposable
                 _log?.Warning($"Text: no font face '{face}', using {DefaultFace}");
             found = _default;
         }
-        return found?.At(Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize));
+        return found?.At(PixelSize(pixelSize));
     }
+
+    /// <summary>The whole pixel size a font of this size is made at.</summary>
+    public static int PixelSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
 
     public void Dispose()
     {

@@ -1,4 +1,4 @@
-using FontStashSharp;
+using Twofold.Engine.Interface;
 
 namespace Twofold.Desktop.Text;
 
@@ -17,7 +17,7 @@ internal sealed class TextLayouts
 
     public int Count => _layouts.Count;
 
-    public TextLayout Get(long label, string text, DynamicSpriteFont font, float maxWidth, bool wrap)
+    public TextLayout Get(long label, TextLines lines)
     {
         if (!_layouts.TryGetValue(label, out var layout))
         {
@@ -25,9 +25,9 @@ internal sealed class TextLayouts
             _layouts.Add(label, layout);
         }
         layout.LastUsedFrame = _frame;
-        if (!layout.Matches(text, font, maxWidth, wrap))
+        if (!layout.Matches(lines))
         {
-            layout.Set(text, font, maxWidth, wrap);
+            layout.Set(lines);
             LayoutsMade++;
         }
         return layout;

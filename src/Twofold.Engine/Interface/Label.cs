@@ -16,4 +16,14 @@ public sealed class Label : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Centre;
 
     public bool Wrap { get; set; } = true;
+
+    /// <summary>The text as last laid out; the host draws these lines.</summary>
+    public TextLines Lines { get; } = new();
+
+    /// <summary>Lays the text out for a width in canvas units, only when something changed, and returns the lines.</summary>
+    public TextLines Layout(ITextMeasurer measurer, float width)
+    {
+        Lines.Update(Text, measurer, Font, FontSize, width, Wrap);
+        return Lines;
+    }
 }

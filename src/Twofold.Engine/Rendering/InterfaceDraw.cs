@@ -12,6 +12,8 @@ namespace Twofold.Engine.Rendering;
 /// <param name="FontSize">Line height of text in screen pixels.</param>
 /// <param name="Clip">The screen rectangle drawing is clipped to when <paramref name="Clipped"/> is set (masks).</param>
 /// <param name="Sequence">The graphic's id: the host keys per-label text layouts by it.</param>
+/// <param name="Lines">A label's text as laid out for its rectangle, in canvas units: the host draws these lines.</param>
+/// <param name="Mirror">Which ways a rectangle's picture is turned over by negative scales above it.</param>
 public readonly record struct InterfaceDraw(
     InterfaceDrawKind Kind,
     InterfaceRect Rect,
@@ -25,4 +27,6 @@ public readonly record struct InterfaceDraw(
     bool Wrap,
     InterfaceRect Clip,
     bool Clipped,
-    long Sequence);
+    long Sequence,
+    TextLines? Lines = null,
+    InterfaceMirror Mirror = InterfaceMirror.None);

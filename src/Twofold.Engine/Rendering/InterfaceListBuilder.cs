@@ -18,6 +18,7 @@ internal sealed class InterfaceListBuilder
     private Canvas _canvas = null!;
     private Camera? _camera;
     private float _scaleFactor;
+    private ITextMeasurer _measurer = FixedTextMeasurer.Instance;
 
     public InterfaceListBuilder(World world) => _world = world;
 
@@ -27,6 +28,7 @@ internal sealed class InterfaceListBuilder
             return;
         _list = list;
         _catalog = _world.Instances.Get<SpriteCatalog>();
+        _measurer = FixedTextMeasurer.Of(_world);
         var canvases = events.Canvases;
         var main = MainCamera(cameras);
         for (var i = 0; i < canvases.Count; i++)
@@ -97,7 +99,7 @@ internal sealed class InterfaceListBuilder
         var rect = node.GetBehaviour<RectTransform>();
         if (rect is not null)
         {
-            var screen = ScreenRectOf(rect);
+            var screen = ScreenRectOf(rect, out var mirrored);
             if (node.GetBehaviour<RectMask>() is { IsActiveAndEnabled: true })
             {
                 clip = clipped ? clip.Intersect(screen) : screen;
@@ -111,7 +113,7 @@ internal sealed class InterfaceListBuilder
                 switch (behaviours[i])
                 {
                     case Image { IsActiveAndEnabled: true } image:
-                        AddImage(image, screen, alpha, clip, clipped);
+                        AddImage(image, screen, mirrored, alpha, clip, clipped);
                         break;
                     case Label { IsActiveAndEnabled: true } label:
                         AddLabel(label, rect, screen, alpha, clip, clipped);
@@ -124,7 +126,7 @@ internal sealed class InterfaceListBuilder
             Walk(children[i], alpha, clip, clipped);
     }
 
-    private void AddImage(Image image, InterfaceRect screen, float alpha, InterfaceRect clip, bool clipped)
+    private void AddImage(Image image, InterfaceRect screen, InterfaceMirror mirrored, float alpha, InterfaceRect clip, bool clipped)
     {
         var color = image.Color;
         color = color with { A = Math.Clamp(color.A, 0f, 1f) * alpha };
@@ -141,7 +143,7 @@ internal sealed class InterfaceListBuilder
         screen = screen with { Size = new Vector2(screen.Width * fill, screen.Height) };
         var uv = new InterfaceRect(Vector2.Zero, new Vector2(fill, 1f));
         _list.AddInterface(new InterfaceDraw(InterfaceDrawKind.Rectangle, screen, uv, sprite, color, null, 0f, null,
-            TextAlignment.Centre, false, clip, clipped, image.Id));
+            TextAlignment.Centre, false, clip, clipped, image.Id, Mirror: mirrored));
     }
 
     private void AddLabel(Label label, RectTransform rect, InterfaceRect screen, float alpha, InterfaceRect clip, bool clipped)
@@ -157,8 +159,10 @@ internal sealed class InterfaceListBuilder
         var fontSize = label.FontSize * pixels;
         if (fontSize < 1f)
             return;
+        // Laid out in canvas units, so the lines are the same at every size the label is drawn at.
+        var lines = label.Layout(_measurer, rect.Rect.Width);
         _list.AddInterface(new InterfaceDraw(InterfaceDrawKind.Text, screen, default, null, color, text, fontSize, label.Font,
-            label.Alignment, label.Wrap, clip, clipped, label.Id));
+            label.Alignment, label.Wrap, clip, clipped, label.Id, lines));
     }
 
     /// <summary>The largest rectangle of the given aspect (width over height) centred in <paramref name="box"/>.</summary>
@@ -173,14 +177,18 @@ internal sealed class InterfaceListBuilder
     }
 
     /// <summary>
-    /// The rectangle's screen bounds. Same as <see cref="RectTransform.ScreenRect"/>, but a world-space canvas
+    /// The rectangle's screen bounds, and which ways it is mirrored there. Same as <see cref="RectTransform.ScreenRect"/>, but a world-space canvas
     /// is seen through the camera found once per canvas instead of a scene search per element.
     /// </summary>
-    private InterfaceRect ScreenRectOf(RectTransform rect)
+    private InterfaceRect ScreenRectOf(RectTransform rect, out InterfaceMirror mirrored)
     {
         var local = rect.Rect;
         var a = ToScreen(rect.ToCanvas(local.Min));
         var b = ToScreen(rect.ToCanvas(local.Max));
+        // A negative scale on the way up turns the picture over (a speech bubble pointing the other way).
+        // (A rectangle of negative size is only a degenerate one, not a mirrored one.)
+        mirrored = ((b.X < a.X) != (local.Size.X < 0f) ? InterfaceMirror.Horizontal : InterfaceMirror.None)
+            | ((b.Y < a.Y) != (local.Size.Y < 0f) ? InterfaceMirror.Vertical : InterfaceMirror.None);
         var min = Vector2.Min(a, b);
         return new InterfaceRect(min, Vector2.Max(a, b) - min);
     }

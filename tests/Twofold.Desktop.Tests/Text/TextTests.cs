@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Twofold.Desktop.Text;
 using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Interface;
 
 namespace Twofold.Desktop.Tests.Text;
 
@@ -41,42 +42,59 @@ public class TextTests
     }
 
     [Fact]
-    public void Text_wraps_between_words_to_fit_and_is_laid_out_again_only_when_it_changes()
+    public void Text_wraps_between_words_to_fit_in_the_fonts_own_widths_and_is_laid_out_again_only_when_it_changes()
     {
         using var library = new FontLibrary(_fonts);
+        var measurer = new FontTextMeasurer(library);
         var font = library.Get(null, 32f)!;
         var layouts = new TextLayouts();
         var text = "Hello · Привет, welcome to the cave";
         var oneLine = font.MeasureString(text).X;
+        var lines = new TextLines();
 
-        var layout = layouts.Get(7, text, font, oneLine / 2f, wrap: true);
+        lines.Set(text, measurer, null, 32f, oneLine / 2f, wrap: true);
+        var layout = layouts.Get(7, lines);
         Assert.True(layout.Lines.Count >= 2, string.Join(" | ", layout.Lines));
         Assert.Equal(text, string.Join(" ", layout.Lines));
-        Assert.All(layout.Widths, w => Assert.True(w <= oneLine / 2f + 0.5f, $"a line is {w} wide"));
-        Assert.Equal(layout.Lines.Count * font.LineHeight, layout.Height);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Assert.True(lines[i].Width <= oneLine / 2f, $"a line is {lines[i].Width} wide");
+            // Measured once at the reference size and scaled, a line is within a pixel or two of the font drawn at 32.
+            Assert.InRange(layout.WidthsIn(font)[i], lines[i].Width - 2f, lines[i].Width + 2f);
+        }
+        Assert.Equal(lines.Count * lines.LineHeight, lines.Height);
+        Assert.InRange(lines.LineHeight, font.LineHeight - 1f, font.LineHeight + 1f);
 
         for (var frame = 0; frame < 10; frame++)
         {
-            layouts.Get(7, string.Concat("Hello · Привет, ", "welcome to the cave"), font, oneLine / 2f, wrap: true);
+            lines.Update(string.Concat("Hello · Привет, ", "welcome to the cave"), measurer, null, 32f, oneLine / 2f, wrap: true);
+            layouts.Get(7, lines);
             layouts.EndFrame();
         }
         Assert.Equal(1, layouts.LayoutsMade); // an equal string is no change
 
-        Assert.Single(layouts.Get(7, text, font, oneLine / 2f, wrap: false).Lines);
-        Assert.Equal(["Line one", "Line two"], layouts.Get(7, "Line one\nLine two", font, 10000f, wrap: true).Lines);
-        Assert.Equal(["Unbreakable"], layouts.Get(8, "Unbreakable", font, 1f, wrap: true).Lines); // a long word keeps its line
+        lines.Set(text, measurer, null, 32f, oneLine / 2f, wrap: false);
+        Assert.Single(layouts.Get(7, lines).Lines);
+        lines.Set("Line one\r\nLine two", measurer, null, 32f, 10000f, wrap: true);
+        Assert.Equal(["Line one", "Line two"], layouts.Get(7, lines).Lines);
+        lines.Set("Unbreakable", measurer, null, 32f, 1f, wrap: true);
+        Assert.Equal(["Unbreakable"], layouts.Get(8, lines).Lines); // a long word keeps its line
     }
 
     [Fact]
     public void Layouts_of_labels_no_longer_drawn_are_dropped()
     {
         using var library = new FontLibrary(_fonts);
-        var font = library.Get(null, 20f)!;
+        var measurer = new FontTextMeasurer(library);
+        var gone = new TextLines();
+        gone.Set("gone soon", measurer, null, 20f, 500f, wrap: true);
+        var still = new TextLines();
+        still.Set("still shown", measurer, null, 20f, 500f, wrap: true);
         var layouts = new TextLayouts();
-        layouts.Get(1, "gone soon", font, 500f, wrap: true);
+        layouts.Get(1, gone);
         for (var frame = 0; frame <= TextLayouts.UnusedFramesBeforeRemoval + TextLayouts.SweepEveryFrames; frame++)
         {
-            layouts.Get(2, "still shown", font, 500f, wrap: true);
+            layouts.Get(2, still);
             layouts.EndFrame();
         }
         Assert.Equal(1, layouts.Count);

@@ -196,6 +196,36 @@ public class InterfaceDrawListTests
         Assert.Null(draws[2].Sprite); // an unknown picture paints plain colour
     }
 
+    [Fact]
+    public void Pictures_under_negative_scales_are_drawn_turned_over_and_texts_under_them_laid_out_for_their_own_width()
+    {
+        var overlay = AddCanvas("Overlay").SceneObject;
+        var plain = AddImage("plain", overlay, Vector2.Zero, new Vector2(40, 20));
+        var left = AddImage("left", overlay, Vector2.Zero, new Vector2(40, 20));
+        left.Transform.LocalScale = new Vector2(-1f, 1f);
+        var flipped = AddImage("flipped", overlay, Vector2.Zero, new Vector2(40, 20));
+        flipped.Transform.LocalScale = new Vector2(-2f, -2f);
+        // Text counter-mirrored inside a mirrored picture reads the right way round.
+        var caption = _world.CreateObject("caption", left);
+        var captionRect = caption.AddBehaviour<RectTransform>();
+        captionRect.SizeDelta = new Vector2(30, 20);
+        caption.Transform.LocalScale = new Vector2(-1f, 1f);
+        var label = caption.AddBehaviour<Label>();
+        label.Text = "a few words here";
+        label.FontSize = 5f;
+
+        var draws = Frame().InterfaceDraws.ToArray();
+        Assert.Equal(InterfaceMirror.None, draws[0].Mirror);
+        Assert.Equal(InterfaceMirror.Horizontal, draws[1].Mirror);
+        Assert.Equal(InterfaceMirror.Horizontal | InterfaceMirror.Vertical, draws[3].Mirror);
+        Assert.Equal(draws[0].Rect, draws[1].Rect);
+        var text = draws[2];
+        Assert.Same(label.Lines, text.Lines);
+        // Laid out in canvas units, by the stand-in's metrics with no fonts loaded.
+        Assert.Equal(30f, label.Lines.MaxWidth);
+        Assert.True(label.Lines.Count > 1 && label.Lines.Width <= 30f);
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]

@@ -10,7 +10,9 @@ namespace Players.Dialog;
 /// <summary>
 /// A character's speech bubble on a world-space canvas: put at a place, or following the character. Each line
 /// runs its own timing routine; a newer line replaces the text, while the older routine still hides the bubble
-/// when its own time is up.
+/// when its own time is up. The bubble is sized to its text whenever the text changes (<see cref="CloudShape"/>),
+/// and every frame it is shown it is kept on the screen and clear of the heads-up controls
+/// (<see cref="CloudPlacement"/>): moved aside rather than covered.
 /// </summary>
 public class Cloud : BehaviourEx
 {
@@ -37,6 +39,24 @@ public class Cloud : BehaviourEx
     public float minDuration = 2f;
     public float durationPerSymbol = 0.15f;
 
+    /// <summary>The bubble picture's rectangle, sized to the text.</summary>
+    public RectTransform? bubbleRect;
+
+    /// <summary>Where the bubble's tail points, in the bubble canvas's units from its origin.</summary>
+    public Vector2 tailTip = new(-23.5f, -16f);
+
+    /// <summary>Room kept between a bubble and a heads-up control, as a fraction of the screen's height.</summary>
+    private const float ClearanceOfScreen = 0.012f;
+
+    /// <summary>The part of each side of the speaker's picture that does not count as him.</summary>
+    private const float SpeakerInset = 0.2f;
+
+    private readonly List<RectTransform> _controls = new();
+    private readonly List<InterfaceRect> _obstacles = new();
+    private UIController? _controlsOf;
+    private SpriteRenderer? _speaker;
+    private bool _speakerLooked;
+
     private Vector2 _offsetPosition;
     private EDirection _direction;
     private LocalizedString? _shownLine;
@@ -47,6 +67,24 @@ public class Cloud : BehaviourEx
     public Vector2 OffsetInUse => _offsetPosition;
 
     public string Text => tmpText?.Text ?? "";
+
+    /// <summary>The bubble on screen at its full size, whatever its opening animation's scale is now (pixels, y up).</summary>
+    public InterfaceRect ScreenBounds
+    {
+        get
+        {
+            if (bubbleRect is null || canvas is null)
+                return default;
+            var size = bubbleRect.SizeDelta;
+            var min = tailTip - (CloudShape.TailTip * size);
+            var a = canvas.CanvasToScreen(min);
+            var b = canvas.CanvasToScreen(min + size);
+            return new InterfaceRect(Vector2.Min(a, b), Vector2.Abs(b - a));
+        }
+    }
+
+    /// <summary>The bubble picture's size, in the bubble canvas's units, as last fitted to the text.</summary>
+    public Vector2 BubbleSize => bubbleRect?.SizeDelta ?? Vector2.Zero;
 
     protected override void Awake()
     {
@@ -88,6 +126,7 @@ public class Cloud : BehaviourEx
         if (_shownLine is not { key.Length: > 0 } line || holderDialog is not { ActiveSelf: true } || tmpText is null || _strings is null)
             return;
         tmpText.Text = _strings.GetString(line.table, line.key);
+        _fit();
     }
 
     private IEnumerator<Wait> StandAlone(LocalizedString? text, Vector3 position, EDirection direction, float delay, float size)
@@ -97,9 +136,18 @@ public class Cloud : BehaviourEx
             yield return default;
         _shownLine = text;
         var time = _prepair(fetch.Result, direction, delay, size);
-        if (holderDialog is not null)
-            holderDialog.Transform.Position = position;
-        yield return Wait.Seconds(time);
+        // Placed every frame, as the view may move under it while it is read.
+        var elapsed = 0f;
+        while (true)
+        {
+            if (holderDialog is not null)
+                holderDialog.Transform.Position = position;
+            KeepClear();
+            if (elapsed >= time)
+                break;
+            yield return default;
+            elapsed += World.Time.DeltaTime;
+        }
         Hide();
     }
 
@@ -130,6 +178,7 @@ public class Cloud : BehaviourEx
         {
             elapsed += World.Time.DeltaTime;
             Place(offset);
+            KeepClear();
             if (!hidden && elapsed > time)
             {
                 hidden = true;
@@ -177,7 +226,101 @@ public class Cloud : BehaviourEx
         holderAnimator?.SetBool("bShow", true);
         if (tmpText is not null)
             tmpText.Text = text;
+        _fit();
         return MathF.Max(delay, minDuration);
+    }
+
+    /// <summary>Sizes the bubble to its text: wrapped at a sensible width, the picture around it with room all round.</summary>
+    private void _fit()
+    {
+        if (tmpText is null || tmpTextRect is null || bubbleRect is null)
+            return;
+        var lines = CloudShape.Layout(tmpText, FixedTextMeasurer.Of(World));
+        var text = new Vector2(lines.Width, lines.Height);
+        var bubble = CloudShape.BubbleSize(text, tmpText.FontSize);
+        bubbleRect.Pivot = CloudShape.TailTip;
+        bubbleRect.AnchoredPosition = tailTip;
+        bubbleRect.SizeDelta = bubble;
+        tmpTextRect.Pivot = new Vector2(0.5f, 0.5f);
+        tmpTextRect.AnchoredPosition = tailTip + CloudShape.TextCentre(bubble);
+        tmpTextRect.SizeDelta = text;
+    }
+
+    /// <summary>Moves the bubble, if need be, onto the screen and off the heads-up controls.</summary>
+    private void KeepClear()
+    {
+        if (holderDialog is null || bubbleRect is null || canvas is null || canvas.EffectiveCamera is not { } view)
+            return;
+        var screenSize = new Vector2(World.Screen.Width, World.Screen.Height);
+        if (screenSize.X <= 0f || screenSize.Y <= 0f)
+            return;
+        var bubble = ScreenBounds;
+        CollectObstacles(view);
+        var move = CloudPlacement.Clear(bubble, new InterfaceRect(Vector2.Zero, screenSize), _obstacles, ClearanceOfScreen * screenSize.Y);
+        if (move == Vector2.Zero)
+            return;
+        var position = holderDialog.Transform.Position;
+        var on = view.WorldToScreenPoint(position);
+        var to = view.ScreenToWorldPoint(on + move);
+        holderDialog.Transform.Position = new Vector3(to.X, to.Y, position.Z);
+    }
+
+    /// <summary>The screen rectangles of the heads-up controls shown now (the buttons of both panels and the back button) and of the speaker.</summary>
+    private void CollectObstacles(Camera? view)
+    {
+        _obstacles.Clear();
+        var ui = UI;
+        if (!ReferenceEquals(ui, _controlsOf))
+        {
+            _controlsOf = ui;
+            _controls.Clear();
+            if (ui is not null)
+            {
+                AddControls(ui.UILeftObject?.SceneObject);
+                AddControls(ui.UIRightObject?.SceneObject);
+                AddControls(ui.ButtonBack?.SceneObject);
+            }
+        }
+        for (var i = 0; i < _controls.Count; i++)
+        {
+            var control = _controls[i];
+            if (control.SceneObject.ActiveInHierarchy)
+                _obstacles.Add(control.ScreenRect);
+        }
+        // The speaker too, so a bubble moved aside does not land on him; the middle of his picture only, as
+        // pictures have room around the drawing.
+        if (!_speakerLooked)
+        {
+            _speakerLooked = true;
+            if (playerTransform is not null)
+            {
+                var renderers = new List<SpriteRenderer>();
+                playerTransform.SceneObject.GetBehavioursInChildren(renderers, includeInactive: true);
+                _speaker = renderers.Count > 0 ? renderers[0] : null;
+            }
+        }
+        if (_speaker is { IsActiveAndEnabled: true } && view is not null)
+        {
+            var (min, max) = _speaker.WorldBounds;
+            var z = _speaker.Transform.Position.Z;
+            var a = view.WorldToScreenPoint(new Vector3(min, z));
+            var b = view.WorldToScreenPoint(new Vector3(max, z));
+            var box = new InterfaceRect(Vector2.Min(a, b), Vector2.Abs(b - a));
+            _obstacles.Add(new InterfaceRect(box.Min + (box.Size * SpeakerInset), box.Size * (1f - (2f * SpeakerInset))));
+        }
+    }
+
+    private void AddControls(SceneObject? root)
+    {
+        if (root is null)
+            return;
+        var buttons = new List<global::UI.Button>();
+        root.GetBehavioursInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.GetBehaviour<RectTransform>() is { } rect)
+                _controls.Add(rect);
+        }
     }
 
     /// <summary>The line's text in the current locale; none gives an empty bubble.</summary>

@@ -94,6 +94,7 @@ public class RopePuzzleTests
         Assert.True(rig.Settle(rig.Plug(rope)));
         Assert.True(rig.Plug(rope).isPinned);
         Assert.True(rig.Pin(wrongSocket).isAlarmShown, "the red lamp lights at once");
+        Assert.Equal(["po/fxPushButton", "po/fxElecticShock01"], rig.Played);
         Assert.Contains(rig.T.Sink.Lines, l => l.Text.Contains("Wrong socket: rope " + rope + " in socket " + wrongSocket));
         Assert.True(rig.StepUntil(() => !rig.Pin(wrongSocket).isAlarmShown, 30), "and blinks");
         Assert.True(rig.StepUntil(() => rig.Pin(wrongSocket).isAlarmShown, 30));
@@ -107,6 +108,7 @@ public class RopePuzzleTests
         Assert.True(rig.Plug(rope).isPinned);
         Assert.False(rig.Pin(right % 10).isAlarmShown);
         Assert.Single(rig.T.Sink.Lines, l => l.Text.Contains("Wrong socket"));
+        Assert.Single(rig.Played, c => c == "po/fxElecticShock01");
     }
 
     [Fact]
@@ -229,6 +231,8 @@ public class RopePuzzleTests
 
         var full = miss == Miss.SocketAlreadyFull;
         AssertHanging(rig, plug, falls: !full);
+        if (miss == Miss.ReleasedInTheOpen)
+            Assert.Equal(["po/fxCapClose"], rig.Played); // let go in the open: a knock as it swings back
         if (full)
         {
             rig.Step(60);

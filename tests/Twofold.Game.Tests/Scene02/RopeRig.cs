@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scene02.Pazzle;
 using Twofold.Engine;
+using Twofold.Engine.Audio;
 using Twofold.Engine.Rendering;
 using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.Support;
@@ -71,6 +72,9 @@ public sealed class RopeRig
         saved.Load();
         return saved;
     }
+
+    /// <summary>The names of the effects played so far, in order.</summary>
+    public string[] Played => ((SilentAudioOutput)AudioSystem.Of(World).Output).History.Where(h => h.OneShot).Select(h => h.ClipName).ToArray();
 
     public Pin Pin(int socket) => Puzzle.Pins.Single(p => p.index == socket);
 

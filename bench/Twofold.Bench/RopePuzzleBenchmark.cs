@@ -82,11 +82,12 @@ public class RopePuzzleBenchmark
         _world.Step(FrameTime);
     }
 
-    // A circle in the open middle of the panel, below the sockets, so the plug is dragged but never inserted.
+    // A circle in the open middle of the panel, between where the plugs hang and the sockets below, so the plug is
+    // dragged (its rope's spring stretched) but never inserted.
     private static Vector2 FingerPoint(int frame)
     {
         var a = frame * 0.03f;
-        return new Vector2(4f * MathF.Cos(a), -3f + 3.5f * MathF.Sin(a));
+        return new Vector2(4f * MathF.Cos(a), -1f + 3.5f * MathF.Sin(a));
     }
 
     private Vector2 Screen(Vector2 world) => _camera.WorldToScreenPoint(new Vector3(world, 0f));

@@ -17,7 +17,98 @@ public class RopePuzzleTests
         Assert.Equal(1f, body.GravityScale);
         Assert.Equal(plug.SpringFrequencyOnIdle, plug.springJoint!.Frequency);
         if (falls)
-            Assert.True(rig.StepUntil(() => RopeRig.At(plug).Y < -5f, 300), "the plug falls back and hangs");
+            Assert.True(rig.StepUntil(() => RopeRig.At(plug).Y > 2f && plug.currentRigidbody!.Velocity.Length() < 0.5f, 300), "the plug springs back up to where it hangs");
+    }
+
+    public static TheoryData<int, int> RopesAndSockets()
+    {
+        var data = new TheoryData<int, int>();
+        for (var rope = 1; rope <= 4; rope++)
+        {
+            for (var socket = 1; socket <= 4; socket++)
+                data.Add(rope, socket);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RopesAndSockets))]
+    public void A_straight_drag_from_where_a_plug_hangs_onto_any_socket_puts_it_in_that_socket_and_no_other(int rope, int socket)
+    {
+        var rig = new RopeRig();
+        Assert.True(rig.StepUntil(() => rig.Puzzle.allInited, 5));
+        rig.Step(30);
+        var plug = rig.Plug(rope);
+        var pin = rig.Pin(socket);
+        Assert.True(RopeRig.At(plug).Y > RopeRig.Point(pin).Y + 10f, "the plugs hang well above the sockets");
+
+        rig.DragInto(plug, pin);
+        Assert.True(rig.Settle(plug));
+
+        Assert.True(plug.isPinned, "rope " + rope + " into socket " + socket);
+        Assert.Same(pin, plug.currentPin);
+        Assert.True(Vector2.Distance(RopeRig.Point(pin), RopeRig.At(plug)) < 0.5f);
+        var expected = new int[4];
+        expected[socket - 1] = rope;
+        Assert.Equal(expected, rig.Saved().pazzleState);
+        Assert.DoesNotContain(rig.T.Sink.At(LogLevel.Warning), t => t.Contains("Not pinned by time"));
+        Assert.All(rig.Plugs.Where(p => p != plug), p => Assert.False(p.isPinned || p.isInserting));
+    }
+
+    [Fact]
+    public void A_held_plug_shows_its_selection_until_it_is_let_go_or_taken_into_a_socket()
+    {
+        var rig = new RopeRig();
+        rig.Step(30);
+        var plug = rig.Plug(3);
+        Assert.False(plug.isSelected);
+        rig.Press(plug);
+        Assert.True(plug.isSelected);
+        Assert.All(rig.Plugs.Where(p => p != plug), p => Assert.False(p.isSelected));
+        rig.MoveFinger(RopeRig.At(plug), RopeRig.At(plug) + new Vector2(1f, -2f), 10);
+        Assert.True(plug.isSelected);
+        rig.Release();
+        Assert.False(plug.isSelected);
+
+        // Taken by a socket on the way: the finger no longer holds it.
+        rig.Press(plug);
+        rig.MoveFinger(RopeRig.At(plug), RopeRig.Point(rig.Pin(3)), 45);
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned);
+        Assert.False(plug.isSelected);
+        rig.Release();
+        Assert.False(plug.isSelected);
+    }
+
+    [Fact]
+    public void A_plug_in_a_socket_the_code_does_not_name_flashes_that_sockets_red_lamp_and_buzzes_and_a_right_one_does_not()
+    {
+        var rig = new RopeRig();
+        var code = rig.Data.Pazzles.scene01;
+        var right = code[0];
+        var rope = right / 10;
+        var wrongSocket = right % 10 % 4 + 1;
+        Assert.All(rig.Puzzle.Pins, p => Assert.False(p.isAlarmShown));
+
+        rig.DragInto(rig.Plug(rope), rig.Pin(wrongSocket));
+        Assert.True(rig.Settle(rig.Plug(rope)));
+        Assert.True(rig.Plug(rope).isPinned);
+        Assert.True(rig.Pin(wrongSocket).isAlarmShown, "the red lamp lights at once");
+        Assert.Equal(["po/fxPushButton", "po/fxElecticShock01"], rig.Played);
+        Assert.Contains(rig.T.Sink.Lines, l => l.Text.Contains("Wrong socket: rope " + rope + " in socket " + wrongSocket));
+        Assert.True(rig.StepUntil(() => !rig.Pin(wrongSocket).isAlarmShown, 30), "and blinks");
+        Assert.True(rig.StepUntil(() => rig.Pin(wrongSocket).isAlarmShown, 30));
+        rig.Step(120);
+        Assert.False(rig.Pin(wrongSocket).isAlarmShown, "the flashing stops");
+
+        rig.Press(rig.Plug(rope));
+        rig.MoveFinger(RopeRig.At(rig.Plug(rope)), RopeRig.Point(rig.Pin(right % 10)), 45);
+        rig.Release();
+        Assert.True(rig.Settle(rig.Plug(rope)));
+        Assert.True(rig.Plug(rope).isPinned);
+        Assert.False(rig.Pin(right % 10).isAlarmShown);
+        Assert.Single(rig.T.Sink.Lines, l => l.Text.Contains("Wrong socket"));
+        Assert.Single(rig.Played, c => c == "po/fxElecticShock01");
     }
 
     [Fact]
@@ -107,18 +198,21 @@ public class RopePuzzleTests
         {
             case Miss.ReleasedInTheOpen:
                 rig.Press(plug);
-                rig.MoveFinger(RopeRig.At(plug), new Vector2(0f, 8f), 40);
+                rig.MoveFinger(RopeRig.At(plug), new Vector2(0f, -4f), 40);
                 rig.Step(30);
                 rig.Release();
                 break;
             case Miss.PushedUpFromBelow:
                 {
-                    // Under the socket and straight up: the socket pulls downwards, so the plug is never taken.
+                    // Down between the sockets, under this one and straight up: the socket pulls downwards, so the
+                    // plug is never taken.
                     var start = RopeRig.At(plug);
-                    var below = RopeRig.Point(pin) + new Vector2(0f, -6f);
+                    var below = RopeRig.Point(pin) + new Vector2(0f, -2f);
+                    var gap = (RopeRig.Point(rig.Pin(2)).X + RopeRig.Point(pin).X) / 2f;
                     rig.Press(plug);
-                    rig.MoveFinger(start, new Vector2(start.X, below.Y), 20);
-                    rig.MoveFinger(new Vector2(start.X, below.Y), below, 30);
+                    rig.MoveFinger(start, new Vector2(gap, start.Y), 20);
+                    rig.MoveFinger(new Vector2(gap, start.Y), new Vector2(gap, below.Y), 40);
+                    rig.MoveFinger(new Vector2(gap, below.Y), below, 30);
                     rig.StepUntil(() => Vector2.Distance(RopeRig.At(plug), below) < 1f, 240);
                     rig.MoveFinger(below, RopeRig.Point(pin) + new Vector2(0f, 1f), 20);
                     Assert.True(plug.isInserting);
@@ -137,6 +231,8 @@ public class RopePuzzleTests
 
         var full = miss == Miss.SocketAlreadyFull;
         AssertHanging(rig, plug, falls: !full);
+        if (miss == Miss.ReleasedInTheOpen)
+            Assert.Equal(["po/fxCapClose"], rig.Played); // let go in the open: a knock as it swings back
         if (full)
         {
             rig.Step(60);
@@ -167,6 +263,7 @@ public class RopePuzzleTests
         Assert.False(plug.isInserting);
         rig.Release();
         Assert.False(plug.isPinned);
+        Assert.True(rig.WaitHanging(plug));
 
         rig.DragInto(plug, pin);
         Assert.True(rig.Settle(plug));

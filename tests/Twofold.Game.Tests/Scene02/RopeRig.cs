@@ -1,6 +1,7 @@
 using System.Numerics;
 using Scene02.Pazzle;
 using Twofold.Engine;
+using Twofold.Engine.Audio;
 using Twofold.Engine.Rendering;
 using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.Support;
@@ -72,6 +73,9 @@ public sealed class RopeRig
         return saved;
     }
 
+    /// <summary>The names of the effects played so far, in order.</summary>
+    public string[] Played => ((SilentAudioOutput)AudioSystem.Of(World).Output).History.Where(h => h.OneShot).Select(h => h.ClipName).ToArray();
+
     public Pin Pin(int socket) => Puzzle.Pins.Single(p => p.index == socket);
 
     public static Vector2 At(Connector plug) => plug.currentRigidbody!.Position;
@@ -108,21 +112,20 @@ public sealed class RopeRig
     }
 
     /// <summary>
-    /// Drags a plug over the socket and lowers it in from above (the way a socket takes a plug), then lets go.
+    /// Drags a plug the way a player does: pressed where it hangs, the finger moved in a straight line, at an even
+    /// pace, onto the socket's point, and let go there.
     /// </summary>
-    public void DragInto(Connector plug, Pin pin)
+    public void DragInto(Connector plug, Pin pin, int frames = 45)
     {
         var start = At(plug);
         Press(plug);
-        // Up beside the sockets, across above them, then down into the chosen one.
-        var up = new Vector2(start.X, Point(pin).Y + 7f);
-        var above = Point(pin) + new Vector2(0f, 7f);
-        MoveFinger(start, up, 40);
-        MoveFinger(up, above, 40);
-        StepUntil(() => Vector2.Distance(At(plug), above) < 1f, 240);
-        MoveFinger(above, Point(pin), 30);
+        MoveFinger(start, Point(pin), frames);
         Release();
     }
+
+    /// <summary>Runs until a let-go plug has swung back up and hangs about still, as a player waits to take it again.</summary>
+    public bool WaitHanging(Connector plug) =>
+        StepUntil(() => !plug.isPinned && At(plug).Y > 2f && plug.currentRigidbody!.Velocity.Length() < 1f, 300);
 
     /// <summary>Runs until the plug has finished inserting or rolled back.</summary>
     public bool Settle(Connector plug) => StepUntil(() => !plug.isInserting && plug.enabledDrag, 240);

@@ -1,8 +1,8 @@
 #!/bin/sh
 # Pictures of a new game's opening in a window under Xvfb at 1280 x 720, into OUT (default /tmp/opening-shots):
 # the pair climbing out of the hole as the view glides in, the tutorial's hand at the backpack (and mid-tap) and at
-# the hints button, the door's code close-up, Scene02 and its rope panel, a plug on its way up to the sockets and
-# held over its socket, the solved panel, the lit Scene02, the open door of Scene01, and Scene03.
+# the hints button, the door's code close-up, Scene02 and its rope panel, the first and second plugs in their
+# sockets, the solved panel, the lit Scene02, the open door of Scene01, and Scene03.
 # It plays tests/scripts/opening.script with screenshot lines put in after the anchor lines below; an anchor must
 # stand in that script exactly once, so a changed script fails here rather than taking pictures at the wrong time.
 # Usage: tests/scripts/opening/screenshots.sh [OUT] [Debug|Release]   (build the solution first)
@@ -24,8 +24,8 @@ wait-until log [Tutorial] Stop within 20	wait 0.5|screenshot 07-tutorial-done.pn
 expect active Scene01/PazzleFrame/CrackedScreen true	wait 1|screenshot 08-code-closeup.png
 # Po looks through the window.	screenshot 09-scene02.png
 wait-until active UI/Back true within 20	wait 1|screenshot 10-rope-panel.png
-move 688 286	wait-frames 4|screenshot 11-rope-mid-drag.png
-move 800 520	wait-frames 4|screenshot 12-rope-over-socket.png
+wait-until pref Scene02__pazzleState 0,0,0,4 within 5	screenshot 11-rope-first-in.png
+wait-until pref Scene02__pazzleState 0,0,2,4 within 5	wait 0.3|screenshot 12-rope-second-in.png
 expect active Scene02/PazzleFrame/RopePuzzle/Lights true	screenshot 13-rope-solved.png
 expect active Scene02/Ligth true	wait 2|screenshot 14-scene02-lit.png
 expect active Scene01/Paths/SPathToScene03 true	wait 1|screenshot 15-scene01-door-open.png

@@ -2,6 +2,7 @@ using System.Numerics;
 using Twofold.Engine.Mathematics;
 using Twofold.Engine.Physics;
 using Twofold.Engine.Routines;
+using Twofold.Engine.Scenes;
 
 namespace Scene02.Pazzle;
 
@@ -19,8 +20,16 @@ public class Connector : Draggable, ITriggerHandler
     private const float PIN_CAPTURE_DISTANCE = 0.5f;
     private const float ROTATE_SPEED = 500f;
 
-    /// <summary>Effect 1: plug taken into a socket; effect 2: plug leaves a socket.</summary>
+    /// <summary>Effect 1: plug taken into a socket; effect 2: plug leaves a socket; effect 3: plug let go in the
+    /// open, springing back to where it hangs.</summary>
     public Game.SoundEffectsManager? SoundEffectsManager;
+
+    public const int EFFECT_PINNED = 1;
+    public const int EFFECT_UNPINNED = 2;
+    public const int EFFECT_LET_GO = 3;
+
+    /// <summary>The glow around the plug, shown while a finger holds it.</summary>
+    public SceneObject? selection;
 
     public float SpringFrequencyOnIdle = 6f;
     public float SpringFrequencyOnDrag = 2f;
@@ -55,6 +64,8 @@ public class Connector : Draggable, ITriggerHandler
 
     /// <summary>True while the plug pulls itself into a socket (the drag is over and dragging is off).</summary>
     public bool isInserting => _pinJoint is not null;
+
+    public bool isSelected => selection is { ActiveSelf: true };
 
     public bool isPinned => currentRigidbody is { BodyType: RigidbodyType2D.Static } && _currentPin is not null && _inPin;
 
@@ -113,6 +124,7 @@ public class Connector : Draggable, ITriggerHandler
         }
         _enableExitTrigger = true;
         body.BodyType = RigidbodyType2D.Dynamic;
+        selection?.SetActive(true);
     }
 
     protected override void OnDragEnd()
@@ -124,6 +136,15 @@ public class Connector : Draggable, ITriggerHandler
         body.LinearDamping = _storedLinearDrag;
         body.Constraints = RigidbodyConstraints2D.None;
         _setSpring(SpringFrequencyOnIdle);
+        selection?.SetActive(false);
+        // Let go short of a socket: the rope pulls the plug back up, and a dull knock says it missed.
+        SoundEffectsManager?.Play(EFFECT_LET_GO, 1f);
+    }
+
+    protected override void OnDisable()
+    {
+        selection?.SetActive(false);
+        base.OnDisable();
     }
 
     protected override void FixedUpdate()
@@ -163,10 +184,32 @@ public class Connector : Draggable, ITriggerHandler
     {
         if (!_enableExitTrigger || !IsSocket(other))
             return;
+        // A pinned plug that is picked up turns from static to dynamic, and the physics then reports it leaving and
+        // entering the socket it sits in at once; counted, that exit would let the socket take it straight back.
+        if (_overlaps(other))
+            return;
         _enableEnterTrigger = true;
         _inPin = false;
         if (currentRigidbody is { BodyType: not RigidbodyType2D.Static })
-            SoundEffectsManager?.Play(2, 1f);
+            SoundEffectsManager?.Play(EFFECT_UNPINNED, 1f);
+    }
+
+    private bool _overlaps(Collider2D other)
+    {
+        if (currentCollider is not BoxCollider2D mine || other is not BoxCollider2D theirs)
+            return false;
+        var (minA, maxA) = _box(mine);
+        var (minB, maxB) = _box(theirs);
+        return minA.X < maxB.X && minB.X < maxA.X && minA.Y < maxB.Y && minB.Y < maxA.Y;
+    }
+
+    // The box's extent in the world, taken upright (a plug turns upright when it is held).
+    private static (Vector2 Min, Vector2 Max) _box(BoxCollider2D box)
+    {
+        var centre = box.Transform.TransformPoint(box.Offset);
+        var half = box.Size * box.Transform.LossyScale / 2f;
+        half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
+        return (centre - half, centre + half);
     }
 
     private static bool IsSocket(Collider2D other) => other.SceneObject.GetBehaviour<Pin>() is not null;
@@ -195,20 +238,22 @@ public class Connector : Draggable, ITriggerHandler
                 break;
         }
         _removePinJoint(joint);
-        if (distance > HUMAN_PINNED_DISTANCE)
+        var timedOut = distance > HUMAN_PINNED_DISTANCE;
+        if (timedOut)
         {
             // The saved socket is the truth: a plug held up on its way (by another rope crossing its path, say)
             // is put in its place, so a solved panel comes back solved and its record stays as it was.
             log.W("_moveToPinAsHuman. Not pinned by time. Remaining distance: " + distance + ". Put in its socket");
-            body.Velocity = Vector2.Zero;
-            body.AngularVelocity = 0f;
-            var target = _target(pin);
-            Transform.Position = new Vector3(target, Transform.Position.Z);
         }
         else
         {
             log.I("pinned normal: " + elapsed);
         }
+        // On the point itself, not wherever the last stiff step left it; the body takes the place at the next step.
+        body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0f;
+        Transform.Position = new Vector3(_target(pin), Transform.Position.Z);
+        yield return Wait.FixedStep;
         _currentPin = pin;
         _inPin = true;
         body.BodyType = RigidbodyType2D.Static;
@@ -225,7 +270,8 @@ public class Connector : Draggable, ITriggerHandler
         _setSpring(SpringFrequencyOnDrag);
         enabledDrag = false;
         InterruptDrag();
-        SoundEffectsManager?.Play(1, 1f);
+        selection?.SetActive(false);
+        SoundEffectsManager?.Play(EFFECT_PINNED, 1f);
         body.GravityScale = 0f;
         body.Mass = 5f;
         body.LinearDamping = 5f;
@@ -238,12 +284,14 @@ public class Connector : Draggable, ITriggerHandler
         var previous = body.Position;
         while (true)
         {
+            var captured = false;
             var point = _target(pin);
             var position = body.Position;
             distance = Vector2.Distance(position, point);
             // The pull is so stiff that one physics step can carry the plug clean past the socket point, so the
-            // whole way since the last step counts; a captured plug is put on the point itself.
-            if (joint is not null && _distanceToSegment(point, previous, position) < PIN_CAPTURE_DISTANCE)
+            // whole way since the last step counts: near the point, or down through the socket's mouth (a plug
+            // brought in from the side passes the point a little off it). A captured plug is put on the point.
+            if (joint is not null && (_distanceToSegment(point, previous, position) < PIN_CAPTURE_DISTANCE || _throughMouth(pin, point, previous, position)))
             {
                 body.Velocity = Vector2.Zero;
                 var z = Transform.Position.Z;
@@ -252,9 +300,11 @@ public class Connector : Draggable, ITriggerHandler
                 body.Constraints |= RigidbodyConstraints2D.FreezePosition;
                 _removePinJoint(joint);
                 joint = null;
+                captured = true;
             }
             previous = position;
-            if (joint is null && !_rotateToNormal)
+            // A plug put on the point is there for the body only after the next step.
+            if (joint is null && !_rotateToNormal && !captured)
                 break;
             elapsed += World.Time.FixedDeltaTime;
             yield return Wait.FixedStep;
@@ -272,6 +322,7 @@ public class Connector : Draggable, ITriggerHandler
         body.BodyType = RigidbodyType2D.Static;
         pin.Occupied(index);
         enabledDrag = true;
+        _controller?.ConnectorPinned(this, pin);
     }
 
     private void _forcedRollback()
@@ -337,6 +388,16 @@ public class Connector : Draggable, ITriggerHandler
     {
         var p = pin.connectorPosition?.Position ?? pin.Transform.Position;
         return new Vector2(p.X, p.Y);
+    }
+
+    // Whether the way from a to b goes down across the socket point's height within the socket's mouth.
+    private static bool _throughMouth(Pin pin, Vector2 point, Vector2 a, Vector2 b)
+    {
+        if (!(a.Y >= point.Y && b.Y < point.Y))
+            return false;
+        var t = (a.Y - point.Y) / (a.Y - b.Y);
+        var x = a.X + (b.X - a.X) * t;
+        return MathF.Abs(x - point.X) <= pin.mouthHalfWidth;
     }
 
     private static float _distanceToSegment(Vector2 point, Vector2 a, Vector2 b)

@@ -24,6 +24,11 @@ public class Controller : BehaviourEx
     /// <summary>The panel's lights, on while the puzzle is solved.</summary>
     public SceneObject? lights;
 
+    /// <summary>Effect 4: the buzz of a plug going into a socket the code does not give it.</summary>
+    public Game.SoundEffectsManager? soundEffectsManager;
+
+    public const int EFFECT_WRONG_SOCKET = 4;
+
     private int _numberOfIndex;
     private Dictionary<Connector, Pin> _connectorOnPin = new();
     private bool _subscribed;
@@ -75,6 +80,20 @@ public class Controller : BehaviourEx
         foreach (var (plug, socket) in _connectorOnPin)
             socket.Occupied(plug.index);
         BottomCollider?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A dragged plug has gone into a socket. One the code does not send there makes the socket's lamp flash red
+    /// and the panel buzz, so the player sees at once which rope is wrong.
+    /// </summary>
+    public void ConnectorPinned(Connector connector, Pin pin)
+    {
+        var code = DATA?.Pazzles.scene01;
+        if (code is null || code.Contains(connector.index * 10 + pin.index))
+            return;
+        log.I("Wrong socket: rope " + connector.index + " in socket " + pin.index);
+        pin.Alarm();
+        soundEffectsManager?.Play(EFFECT_WRONG_SOCKET, 1f);
     }
 
     public void OnShow()

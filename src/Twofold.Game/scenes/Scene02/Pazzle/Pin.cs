@@ -1,3 +1,4 @@
+using Twofold.Engine.Routines;
 using Twofold.Engine.Scenes;
 
 namespace Scene02.Pazzle;
@@ -19,6 +20,19 @@ public class Pin : BehaviourEx
 
     public bool isOccupied { get; private set; }
 
+    /// <summary>
+    /// Half the width of the socket's mouth: a plug being pulled in that passes down through the socket's point
+    /// this close to it, either side, is caught and set on the point.
+    /// </summary>
+    public float mouthHalfWidth = 1.4f;
+
+    /// <summary>The socket's red lamp, flashed when a plug the code does not name goes in.</summary>
+    public SceneObject? alarm { get; set; }
+
+    private Routine? _flashing;
+
+    public bool isAlarmShown => alarm is { ActiveSelf: true };
+
     public event Action? OnPin;
 
     public event Action? OnUnPin;
@@ -27,6 +41,29 @@ public class Pin : BehaviourEx
     {
         base.Start();
         connectorCollider?.SetActive(false);
+        alarm?.SetActive(false);
+    }
+
+    /// <summary>Flashes the red lamp three times.</summary>
+    public void Alarm()
+    {
+        if (alarm is null)
+            return;
+        if (_flashing is not null)
+            StopRoutine(_flashing);
+        _flashing = StartRoutine(_flash());
+    }
+
+    private IEnumerator<Wait> _flash()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            alarm!.SetActive(true);
+            yield return Wait.Seconds(0.25);
+            alarm.SetActive(false);
+            yield return Wait.Seconds(0.15);
+        }
+        _flashing = null;
     }
 
     public void Occupied(int connectorIndex)

@@ -98,6 +98,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Keys arrive as events too: a press and release between two frames never shows in the sampled state.
         Window.KeyDown += OnWindowKeyDown;
         Window.KeyUp += OnWindowKeyUp;
+        // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
+        Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
         _coverByWindow = !WindowManagerCheck.CanFullscreen();
         if (_coverByWindow)
             _world.Log.Info("Window: no window manager; fullscreen is the window covering the screen");

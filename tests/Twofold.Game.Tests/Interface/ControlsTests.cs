@@ -244,7 +244,7 @@ public class ControlsTests
         Assert.True(touch.isPause);
         Assert.Equal(new Vector2(-500, 500), _run.UI.UILeftObject!.AnchoredPosition);
 
-        Assert.True(_run.World.StepUntil(() => !film.isPlaying, 60 * 10));
+        Assert.True(_run.World.StepUntil(() => !film.isPlaying, 60 * 40)); // the film runs 27 s
         Assert.False(film.frame.ActiveSelf);
         Assert.False(touch.isPause);
         Assert.Equal(Vector2.Zero, _run.UI.UILeftObject.AnchoredPosition);

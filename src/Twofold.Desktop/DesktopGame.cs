@@ -43,6 +43,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly KeyboardFeed _keyboard;
     private bool _mouseHeld;
     private bool _mousePressSeen;
+    private bool _leftDown;
     private int _lastWheel;
     private bool _touchActive;
     private bool _applyingSize;
@@ -313,6 +314,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var keys = Keyboard.GetState();
         _keyboard.Feed(keys);
+        var screenshot = Pressed(keys, Keys.F12);
         _previousKeys = keys;
         var toggles = _fullscreenToggles;
         _fullscreenToggles = 0;
@@ -320,6 +322,26 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SetFullscreen(!_fullscreen);
         if (!IsActive)
             _keysHeld.Clear(); // keys released in another window send no key-up here
+        if (screenshot)
+            _requestedScreenshot ??= ScreenshotFileName();
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    /// <summary>Where F12 puts a picture: a screenshots folder beside the saved game, one file per press.</summary>
+    private string? ScreenshotFileName()
+    {
+        var folder = Path.Combine(_options.DataDirectory, "screenshots");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"Screenshot: could not make {folder}: {ex.Message}");
+            return null;
+        }
+        return Path.Combine(folder, $"twofold-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
     }
 
     private void SetFullscreen(bool fullscreen)
@@ -390,6 +412,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _world.Log.Warning("Screen: SDL was not found, the screen saver is left as it is");
     }
 
+    /// <summary>
+    /// Where the pointer is in the window's pixels: the display position less the window's origin, which follows
+    /// absolute motion with a button held as well as relative motion; MonoGame's own position where SDL is not there.
+    /// </summary>
+    private (int X, int Y) PointerInWindow(MouseState mouse)
+    {
+        if (!GlobalPointer.TryRead(out var x, out var y))
+            return (mouse.X, mouse.Y);
+        var origin = Window.ClientBounds.Location;
+        return (x - origin.X, y - origin.Y);
+    }
+
     /// <summary>Touches drive the contacts when there are any; otherwise the mouse simulates them.</summary>
     private void FeedPointer()
     {
@@ -432,12 +466,20 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var left = mouse.LeftButton == ButtonState.Pressed;
         var right = mouse.RightButton == ButtonState.Pressed;
         _mouseHeld = left || right;
-        var point = PointerMapping.ToScreen(mouse.X, mouse.Y, height);
+        var (windowX, windowY) = PointerInWindow(mouse);
+        var point = PointerMapping.ToScreen(windowX, windowY, height);
         if (left && !_mousePressSeen)
         {
             // Once a run: tells whoever reads the log that the window gets the mouse.
             _mousePressSeen = true;
             _world.Log.Info($"Window: first mouse press at {point.X:0},{point.Y:0}");
+        }
+        if (left != _leftDown)
+        {
+            // Every press and release of the main button, as the frame saw it: what a player's click became, and
+            // what an outside driver waits on before it lets go.
+            _leftDown = left;
+            _world.Log.Info(left ? $"Window: mouse down at {point.X:0},{point.Y:0}" : $"Window: mouse up at {point.X:0},{point.Y:0}");
         }
         _mouse.Feed(point, left, right, IsActive ? wheel : 0);
     }

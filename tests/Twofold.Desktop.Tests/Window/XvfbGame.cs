@@ -63,6 +63,9 @@ internal sealed class XvfbGame : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The exit code of xvfb-run, which is the game's; only once it has exited.</summary>
+    public int ExitCode => _process.ExitCode;
+
     private static T WaitFor<T>(Func<T?> probe, Func<bool> ended, string what, XvfbGame game) where T : class
     {
         var clock = Stopwatch.StartNew();

@@ -74,12 +74,19 @@ public class ScriptGrammarTests
     [InlineData("expect position Root/A 1 2", "wrong number of arguments")]
     [InlineData("expect position Root/A 1 2 -1", "'-1' is not a distance")]
     [InlineData("expect position Root/A 1 up 1", "'up' is not a number")]
+    [InlineData("tap Rope${n}", "variable 'n' is not set by any let")]
+    [InlineData("let n pref Code\ntap-world ${n} 2 3", "unexpected '3'")]
+    [InlineData("let n pref Code\ntap Rope${n", "has no closing")]
+    [InlineData("let n pref Code\nlabel end1\ngoto end${n}", "labels and gotos cannot use variables")]
+    [InlineData("let n:1 value 3", "is not a variable name")]
+    [InlineData("let n from Code", "expected 'pref' or 'value'")]
     public void Rejects_bad_lines_naming_file_and_line(string line, string problem)
     {
         var ex = Assert.Throws<ScriptParseException>(() => ScriptGrammar.Parse("wait 1\n" + line, "bad.script"));
 
-        Assert.Equal(2, ex.Line);
-        Assert.StartsWith("bad.script:2: ", ex.Message);
+        var number = 1 + line.Split('\n').Length; // the faulty line is the last one
+        Assert.Equal(number, ex.Line);
+        Assert.StartsWith($"bad.script:{number}: ", ex.Message);
         Assert.Contains(problem, ex.Message);
     }
 

@@ -60,6 +60,7 @@ public class ScriptRunnerTests
     [InlineData("expect pref Taps 1", 2, "no such key")]
     [InlineData("expect scene Elsewhere", 2, "loaded: Room")]
     [InlineData("tap Root/Missing", 2, "no object at 'Root/Missing'")]
+    [InlineData("where Root/Missing", 2, "no object at 'Root/Missing'")]
     [InlineData("wait-until active Root/Door true within 0.5", 2, "timed out after 0.5 s")]
     [InlineData("expect log never written", 2, "last line")]
     [InlineData("expect position Root/Door 2 2 0.5", 2, "at (2, 1), 1 away")]
@@ -97,6 +98,24 @@ public class ScriptRunnerTests
 
         var expected = Camera.Main(world)!.WorldToScreenPoint(new Vector3(2f, 1f, 0f));
         Assert.Equal([expected], presses);
+    }
+
+    [Fact]
+    public void Where_logs_the_window_pixel_that_tap_presses_with_the_origin_at_the_top()
+    {
+        var world = MakeWorld();
+        world.Find("Root/Door")!.SetActive(true);
+        var presses = new List<Vector2>();
+        world.Input.Pressed += (_, p) => presses.Add(p);
+        var log = new ListSink();
+        world.Log.AddSink(log);
+
+        Assert.True(Play(world, "where Root/Door\ntap Root/Door").Passed);
+
+        var press = Assert.Single(presses);
+        var line = Assert.Single(log.Lines, l => l.Text.StartsWith("where ", StringComparison.Ordinal)).Text;
+        Assert.Equal($"where Root/Door: {MathF.Round(press.X):0} {MathF.Round(world.Screen.Height - press.Y):0}", line);
+        Assert.NotEqual(press.Y, world.Screen.Height - press.Y); // the door is off the middle row, so the flip shows
     }
 
     [Fact]
@@ -176,6 +195,57 @@ public class ScriptRunnerTests
 
         Assert.True(outcome.Passed, outcome.Message);
         Assert.Equal(trail, Trail(log));
+    }
+
+    [Theory]
+    [InlineData("log mark-${code}", "23,31,12,44")]
+    [InlineData("log mark-${code,3}", "12")]
+    [InlineData("log mark-${code,2:1}-${code,4:2}", "3-4")]
+    [InlineData("log mark-${code:4}", "3")]
+    [InlineData("let word value small big\nlog mark-${word}", "small big")]
+    [InlineData("let first value ${code,1:1}\nlog mark-${first}${first}", "22")]
+    public void A_value_read_from_the_store_is_used_by_later_lines(string lines, string trail)
+    {
+        var world = MakeWorld();
+        world.Preferences.SetString("Code", "23,31,12,44");
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        var outcome = Play(world, "let code pref Code\n" + lines);
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Equal(trail, Trail(log));
+    }
+
+    [Fact]
+    public void A_variable_picks_the_object_a_tap_aims_at()
+    {
+        var world = MakeWorld();
+        world.Find("Root/Door")!.SetActive(true);
+        world.Preferences.SetString("Which", "Door");
+        var presses = new List<Vector2>();
+        world.Input.Pressed += (_, p) => presses.Add(p);
+
+        Assert.True(Play(world, "let which pref Which\ntap Root/${which}\nexpect active Root/${which} true").Passed);
+
+        Assert.Equal([Camera.Main(world)!.WorldToScreenPoint(new Vector3(2f, 1f, 0f))], presses);
+    }
+
+    [Theory]
+    [InlineData("let code pref Missing", "no stored value for 'Missing'")]
+    [InlineData("let code pref Code\nlog ${code,5}", "'5' is not a field of 'code' (1,2): there are 2")]
+    [InlineData("let code pref Code\nlog ${code,2:3}", "'3' is not a character of '2': there are 1")]
+    [InlineData("log ${code}\nlet code pref Code", "variable 'code' is not set yet")]
+    [InlineData("let code pref Code\ntap-world ${code} 1", "'1,2' is not a number")]
+    public void A_variable_that_cannot_be_used_fails_its_line(string lines, string message)
+    {
+        var world = MakeWorld();
+        world.Preferences.SetString("Code", "1,2");
+
+        var outcome = Play(world, lines);
+
+        Assert.False(outcome.Passed);
+        Assert.Contains(message, outcome.Message);
     }
 
     [Fact]

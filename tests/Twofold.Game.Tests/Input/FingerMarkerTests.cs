@@ -1,5 +1,4 @@
 using System.Numerics;
-using Twofold.Engine.Animation;
 using Twofold.Engine.Content;
 using Twofold.Engine.Interface;
 using Twofold.Game.Tests.Support;
@@ -16,10 +15,8 @@ public class FingerMarkerTests
         var root = ContentRoot.Locate();
         var content = new ContentLoader(root, GameTypes.Register(new TypeRegistry()));
         var node = content.GetPrefab("input/InputManager").Instantiate(world);
-        var controller = new AnimationContentLoader().LoadController(root.GetFullPath("prefabs/input/TapMarker.controller.yaml"));
+        // The prefab itself gives each marker its controller: a marker without one never showed a ring.
         var gestures = node.GetBehaviour<InputManager>()!;
-        gestures.TapPrimaryAnimator!.Controller = controller;
-        gestures.TapSecondaryAnimator!.Controller = controller;
         var ring = world.Find("InputManager/TapCanvas/TapPrimary/Ring")!;
         var secondRing = world.Find("InputManager/TapCanvas/TapSecondary/Ring")!;
         world.StepFrames(2);

@@ -19,4 +19,9 @@ public enum ScriptCommandKind
     Key,
     Label,
     Goto,
+    Where,
+    Let,
+
+    /// <summary>A line that uses variables: substituted and parsed when it is reached.</summary>
+    Deferred,
 }

@@ -13,6 +13,8 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// wait-frames N                         let N frames pass
 /// tap PATH                              press and, a frame later, release on an object: the centre of an interface
 ///                                       rectangle, else the object's position through the main camera
+/// where PATH                            log "where PATH: X Y", the window pixel (origin top-left, y down) that
+///                                       tap PATH would press, so an outside driver (xdotool) can aim at it
 /// tap-world X Y                         the same at a world point
 /// tap-screen X Y                        the same at a screen point
 /// press X Y | move X Y | release        the primary contact
@@ -32,6 +34,9 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// screenshot FILE                       save the window as PNG (ignored with a warning when headless)
 /// log TEXT                              write TEXT to the platform log
 /// set-pref KEY int|float|string VALUE   write a preference and flush the store (to set up a test)
+/// let NAME pref KEY                     read the stored value's invariant text into variable NAME (fails when
+///                                       the key does not exist)
+/// let NAME value TEXT                   set variable NAME to TEXT (the rest of the line)
 /// label NAME                            a place to jump to; does nothing itself
 /// goto NAME                             continue at label NAME
 /// goto NAME if CONDITION                continue at label NAME when a condition of expect holds now (scene,
@@ -43,6 +48,11 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// pass, so a loop always moves the game on and the run's frame limit (--frames) ends one that never exits. A goto
 /// checks its condition once, without waiting: wait-until first when the state may still be settling. A
 /// condition on an object that does not exist does not hold ("active PATH false" too).
+/// Variables: any line but label and goto may use ${NAME} (the whole value), ${NAME,N} (its N-th comma-separated
+/// field), ${NAME:N} (its N-th character) or ${NAME,N:M} (the M-th character of the N-th field), counted from 1.
+/// Such a line is substituted and read when it is reached; a name no let of the script sets, or a line that
+/// would not read with every use replaced, makes the script unreadable. A walkthrough reads a puzzle's random
+/// solution from the saved game with let and uses it in its drags and taps, so it passes for any seed.
 /// Exit codes of a scripted run: 0 when the script ended with every expectation held, 1 when an expectation
 /// failed or a wait timed out, 2 when the script cannot be read.
 /// </summary>
@@ -71,9 +81,64 @@ public static class ScriptGrammar
             var line = lines[i].TrimEnd('\r').Trim();
             if (line.Length == 0 || line[0] == '#')
                 continue;
-            commands.Add(ParseLine(line, i + 1, file));
+            commands.Add(ScriptVariables.Uses(line) ? ParseDeferred(line, i + 1, file) : ParseLine(line, i + 1, file));
         }
+        CheckVariables(commands, file);
         return ResolveLabels(commands, file);
+    }
+
+    /// <summary>A line with variables, read once it is reached and its values are known.</summary>
+    public static ScriptCommand ParseReached(string line, int number, string file) => ParseLine(line, number, file);
+
+    /// <summary>
+    /// A line that uses variables is kept as written; it is read now with every use replaced by a placeholder, so
+    /// a fault of its shape is found before the script runs.
+    /// </summary>
+    private static ScriptCommand ParseDeferred(string line, int number, string file)
+    {
+        var shape = ParseLine(Placeholders(line, number, file), number, file);
+        if (shape.Kind is ScriptCommandKind.Label or ScriptCommandKind.Goto)
+            throw new ScriptParseException(file, number, "labels and gotos cannot use variables");
+        return new ScriptCommand(number, ScriptCommandKind.Deferred) { Text = line, Argument = line };
+    }
+
+    private static string Placeholders(string line, int number, string file)
+    {
+        var text = new StringBuilder(line.Length);
+        var at = 0;
+        int start;
+        while ((start = line.IndexOf("${", at, StringComparison.Ordinal)) >= 0)
+        {
+            var end = line.IndexOf('}', start);
+            if (end < 0)
+                throw new ScriptParseException(file, number, $"'${{' at column {start + 1} has no closing '}}'");
+            text.Append(line, at, start - at).Append('1');
+            at = end + 1;
+        }
+        return text.Append(line, at, line.Length - at).ToString();
+    }
+
+    /// <summary>Every variable a line uses is set by some let of the script.</summary>
+    private static void CheckVariables(List<ScriptCommand> commands, string file)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var command in commands)
+        {
+            if (command.Kind == ScriptCommandKind.Let)
+                names.Add(command.Target);
+            else if (command.Kind == ScriptCommandKind.Deferred && command.Text.StartsWith("let ", StringComparison.Ordinal))
+                names.Add(Tokenize(command.Text, command.Line, file)[1]);
+        }
+        foreach (var command in commands)
+        {
+            if (command.Kind != ScriptCommandKind.Deferred)
+                continue;
+            foreach (var name in ScriptVariables.Names(command.Text))
+            {
+                if (!names.Contains(name))
+                    throw new ScriptParseException(file, command.Line, $"variable '{name}' is not set by any let of the script");
+            }
+        }
     }
 
     /// <summary>Points every goto at its label's index, so the runner never looks a name up.</summary>
@@ -111,6 +176,7 @@ public static class ScriptGrammar
             "wait" => new ScriptCommand(number, ScriptCommandKind.Wait) { Seconds = reader.Seconds(1) },
             "wait-frames" => new ScriptCommand(number, ScriptCommandKind.WaitFrames) { Frames = reader.Count(1) },
             "tap" => new ScriptCommand(number, ScriptCommandKind.Tap) { Argument = reader.Token(1, "PATH") },
+            "where" => new ScriptCommand(number, ScriptCommandKind.Where) { Argument = reader.Token(1, "PATH") },
             "tap-world" => new ScriptCommand(number, ScriptCommandKind.TapWorld) { Point = reader.Point(1) },
             "tap-screen" => new ScriptCommand(number, ScriptCommandKind.TapScreen) { Point = reader.Point(1) },
             "press" or "press2" => new ScriptCommand(number, ScriptCommandKind.Press) { Contact = name == "press" ? 0 : 1, Point = reader.Point(1) },
@@ -124,6 +190,7 @@ public static class ScriptGrammar
             "log" => new ScriptCommand(number, ScriptCommandKind.Log) { Argument = reader.Rest(1, "TEXT") },
             "set-pref" => ParseSetPref(reader, number),
             "label" => new ScriptCommand(number, ScriptCommandKind.Label) { Argument = reader.Token(1, "NAME") },
+            "let" => ParseLet(reader, number),
             "goto" => ParseGoto(reader, number, tokens),
             _ => throw new ScriptParseException(file, number, $"unknown command '{name}'"),
         };
@@ -205,6 +272,19 @@ public static class ScriptGrammar
             default:
                 throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref, log or position)");
         }
+    }
+
+    private static ScriptCommand ParseLet(TokenReader reader, int number)
+    {
+        var name = reader.Token(1, "NAME");
+        if (name.Length == 0 || name.IndexOfAny(['$', '{', '}', ',', ':']) >= 0)
+            throw reader.Error($"'{name}' is not a variable name");
+        return reader.Token(2, "pref or value") switch
+        {
+            "pref" => new ScriptCommand(number, ScriptCommandKind.Let) { Target = name, ValueType = "pref", Argument = reader.Token(3, "KEY") },
+            "value" => new ScriptCommand(number, ScriptCommandKind.Let) { Target = name, ValueType = "value", Value = reader.Rest(3, "TEXT") },
+            var other => throw reader.Error($"expected 'pref' or 'value' after the name, found '{other}'"),
+        };
     }
 
     private static ScriptCommand ParseSetPref(TokenReader reader, int number)

@@ -7,4 +7,7 @@ public sealed class ScriptParseException(string file, int line, string problem)
     public string File { get; } = file;
 
     public int Line { get; } = line;
+
+    /// <summary>What is wrong, without the file and line.</summary>
+    public string Problem { get; } = problem;
 }

@@ -19,6 +19,7 @@ public sealed class ScriptRunner
     private readonly string _file;
     // Generous: a long script may look for a line written thousands of lines ago.
     private readonly MemoryLogSink _log = new(capacity: 200_000);
+    private readonly ScriptVariables _variables = new();
 
     public ScriptRunner(World world, IReadOnlyList<ScriptCommand> commands, string file)
     {
@@ -101,6 +102,25 @@ public sealed class ScriptRunner
                 _world.Input.Release(TouchInput.Primary);
                 yield return 0;
                 break;
+            case ScriptCommandKind.Let:
+                if (command.ValueType == "value")
+                    _variables.Set(command.Target, command.Value ?? "");
+                else if (_world.Preferences.GetInvariantText(command.Argument) is { } stored)
+                    _variables.Set(command.Target, stored);
+                else
+                    Fail(command, $"let {command.Target}: no stored value for '{command.Argument}'");
+                break;
+            case ScriptCommandKind.Deferred:
+                if (Reach(command) is { } reached)
+                {
+                    foreach (var frame in Play(reached))
+                        yield return frame;
+                }
+                break;
+            case ScriptCommandKind.Where:
+                if (Locate(command, command.Argument) is { } aim)
+                    _world.Log.Info(WhereLine(command.Argument, aim, _world.Screen.Height));
+                break;
             case ScriptCommandKind.Press:
                 _world.Input.Press(command.Contact, command.Point);
                 break;
@@ -152,6 +172,25 @@ public sealed class ScriptRunner
             case ScriptCommandKind.SetPref:
                 SetPref(_world.Preferences, command);
                 break;
+        }
+    }
+
+    /// <summary>A line with variables, substituted with the values read so far and read; null (and failed) when it cannot be.</summary>
+    private ScriptCommand? Reach(ScriptCommand command)
+    {
+        if (_variables.Substitute(command.Text, out var error) is not { } text)
+        {
+            Fail(command, error);
+            return null;
+        }
+        try
+        {
+            return ScriptGrammar.ParseReached(text, command.Line, _file);
+        }
+        catch (ScriptParseException ex)
+        {
+            Fail(command, $"'{text}': {ex.Problem}");
+            return null;
         }
     }
 
@@ -248,6 +287,13 @@ public sealed class ScriptRunner
         var lines = _log.Lines;
         return lines.Count == 0 ? "none" : lines[^1];
     }
+
+    /// <summary>
+    /// The line <c>where</c> writes: screen pixels (origin bottom-left) turned into the window's (origin top-left),
+    /// rounded to the pixel a pointer can be put on.
+    /// </summary>
+    public static string WhereLine(string path, Vector2 screen, int screenHeight) =>
+        string.Create(CultureInfo.InvariantCulture, $"where {path}: {MathF.Round(screen.X):0} {MathF.Round(screenHeight - screen.Y):0}");
 
     private Vector2? Locate(ScriptCommand command, string path)
     {

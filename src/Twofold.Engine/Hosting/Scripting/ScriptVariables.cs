@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text;
+
+namespace Twofold.Engine.Hosting.Scripting;
+
+/// <summary>
+/// The values a script read while it ran (<c>let NAME pref KEY</c>), and their use in later lines: <c>${NAME}</c> is
+/// the whole text, <c>${NAME,N}</c> its N-th comma-separated field, <c>${NAME:N}</c> its N-th character, and
+/// <c>${NAME,N:M}</c> the M-th character of the N-th field (all counted from 1). A walkthrough reads a puzzle's
+/// random solution from the saved game this way instead of holding one seed's answer.
+/// </summary>
+public sealed class ScriptVariables
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public void Set(string name, string value) => _values[name] = value;
+
+    public bool TryGet(string name, out string value) => _values.TryGetValue(name, out value!);
+
+    /// <summary>Whether <paramref name="text"/> uses a variable.</summary>
+    public static bool Uses(string text) => text.Contains("${", StringComparison.Ordinal);
+
+    /// <summary>The names a text uses, for checking them against the script's lets before it runs.</summary>
+    public static IEnumerable<string> Names(string text)
+    {
+        var at = 0;
+        while ((at = text.IndexOf("${", at, StringComparison.Ordinal)) >= 0)
+        {
+            var end = text.IndexOf('}', at);
+            if (end < 0)
+                yield break;
+            var body = text[(at + 2)..end];
+            var cut = body.IndexOfAny([',', ':']);
+            yield return cut < 0 ? body : body[..cut];
+            at = end + 1;
+        }
+    }
+
+    /// <summary>The text with every use replaced by its value; null with <paramref name="error"/> set when one cannot be.</summary>
+    public string? Substitute(string text, out string error)
+    {
+        var result = new StringBuilder(text.Length);
+        var at = 0;
+        while (true)
+        {
+            var start = text.IndexOf("${", at, StringComparison.Ordinal);
+            if (start < 0)
+            {
+                result.Append(text, at, text.Length - at);
+                error = "";
+                return result.ToString();
+            }
+            result.Append(text, at, start - at);
+            var end = text.IndexOf('}', start);
+            if (end < 0)
+            {
+                error = $"'${{' at column {start + 1} has no closing '}}'";
+                return null;
+            }
+            if (Value(text[(start + 2)..end], out error) is not { } value)
+                return null;
+            result.Append(value);
+            at = end + 1;
+        }
+    }
+
+    /// <summary>One use's value: "NAME", "NAME,N", "NAME:N" or "NAME,N:M".</summary>
+    private string? Value(string use, out string error)
+    {
+        var colon = use.IndexOf(':');
+        var character = colon < 0 ? null : use[(colon + 1)..];
+        var head = colon < 0 ? use : use[..colon];
+        var comma = head.IndexOf(',');
+        var field = comma < 0 ? null : head[(comma + 1)..];
+        var name = comma < 0 ? head : head[..comma];
+        if (!_values.TryGetValue(name, out var value))
+        {
+            error = $"variable '{name}' is not set yet";
+            return null;
+        }
+        if (field is not null)
+        {
+            var fields = value.Split(',');
+            if (Index(field, fields.Length, $"field of '{name}' ({value})", out error) is not { } f)
+                return null;
+            value = fields[f];
+        }
+        if (character is not null)
+        {
+            if (Index(character, value.Length, $"character of '{value}'", out error) is not { } c)
+                return null;
+            value = value[c].ToString();
+        }
+        error = "";
+        return value;
+    }
+
+    private static int? Index(string text, int count, string what, out string error)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1 || number > count)
+        {
+            error = $"'{text}' is not a {what}: there are {count}";
+            return null;
+        }
+        error = "";
+        return number - 1;
+    }
+}

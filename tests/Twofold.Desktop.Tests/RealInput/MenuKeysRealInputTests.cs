@@ -111,15 +111,20 @@ public sealed class MenuKeysRealInputTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "*.tmp"));
     }
 
+    // The window is remembered at 960 × 540. In fullscreen the slide-out menu's toggle sits at the top-right of the
+    // screen, outside that size: it is reached only if the window really covers the screen.
     [XdotoolFact]
     public void F11_there_and_back_leaves_clicks_landing_on_the_object_under_the_pointer()
     {
         using var game = Start("""
             wait-until pref Window_Fullscreen 1 within 60
-            where Shots/Lamp
-            wait-until active UI/Back true within 60
-            log REFEREE: close-up open in fullscreen
-            wait-until active UI/Back false within 60
+            where UI/Right/Stick/Toggle
+            wait-until log Window: mouse up at within 60
+            wait 1
+            where UI/Right/Stick/Menu
+            wait-until active UI/MainMenu true within 60
+            log REFEREE: menu open in fullscreen
+            wait-until active UI/MainMenu false within 60
             wait-until pref Window_Fullscreen 0 within 60
             where Shots/Lamp
             wait-until active UI/Back true within 60
@@ -127,8 +132,9 @@ public sealed class MenuKeysRealInputTests : IDisposable
             """, width: 960, height: 540);
 
         game.Key("F11");
-        game.Tap("Shots/Lamp");
-        game.WaitForLog("REFEREE: close-up open in fullscreen");
+        game.Tap("UI/Right/Stick/Toggle");
+        game.Tap("UI/Right/Stick/Menu");
+        game.WaitForLog("REFEREE: menu open in fullscreen");
         var fullscreen = _temp.File("fullscreen.png");
         game.Screenshot(fullscreen);
         game.Key("Escape");

@@ -96,6 +96,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        // Keys arrive as events too: a press and release between two frames never shows in the sampled state.
+        Window.KeyDown += OnWindowKeyDown;
+        Window.KeyUp += OnWindowKeyUp;
+        // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
+        Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
+        _coverByWindow = !WindowManagerCheck.CanFullscreen();
+        if (_coverByWindow)
+            _world.Log.Info("Window: no window manager; fullscreen is the window covering the screen");
         if (_settings.Fullscreen)
             SetFullscreen(true);
         UpdateKeepAwake();
@@ -281,19 +289,45 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    // The window's own keys. F11, or Enter with Alt held, toggles fullscreen once per press (a held key's
+    // repeats do not), counted from the window's key events and applied at the next update.
+    private readonly HashSet<Keys> _keysHeld = new();
+    private int _fullscreenToggles;
+
+    // The fullscreen state the player chose, and how it is shown: by SDL, or (with no window manager to
+    // honour SDL's request) by the window itself at the screen's size and corner.
+    private bool _fullscreen;
+    private bool _coverByWindow;
+    private Point _windowedPosition;
+
+    private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (!_keysHeld.Add(e.Key))
+            return; // a repeat
+        var alt = _keysHeld.Contains(Keys.LeftAlt) || _keysHeld.Contains(Keys.RightAlt);
+        if (e.Key == Keys.F11 || (e.Key == Keys.Enter && alt))
+            _fullscreenToggles++;
+    }
+
+    private void OnWindowKeyUp(object? sender, InputKeyEventArgs e) => _keysHeld.Remove(e.Key);
+
     private void HandleKeys()
     {
         var keys = Keyboard.GetState();
         _keyboard.Feed(keys);
-        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        var toggle = Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter));
         var screenshot = Pressed(keys, Keys.F12);
         _previousKeys = keys;
-        if (toggle)
-            SetFullscreen(!_graphics.IsFullScreen);
+        var toggles = _fullscreenToggles;
+        _fullscreenToggles = 0;
+        if (toggles % 2 == 1)
+            SetFullscreen(!_fullscreen);
+        if (!IsActive)
+            _keysHeld.Clear(); // keys released in another window send no key-up here
         if (screenshot)
             _requestedScreenshot ??= ScreenshotFileName();
     }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
 
     /// <summary>Where F12 puts a picture: a screenshots folder beside the saved game, one file per press.</summary>
     private string? ScreenshotFileName()
@@ -311,8 +345,6 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         return Path.Combine(folder, $"twofold-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
     }
 
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-
     private void SetFullscreen(bool fullscreen)
     {
         _applyingSize = true;
@@ -320,6 +352,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             if (fullscreen)
             {
+                if (!_fullscreen)
+                    _windowedPosition = Window.Position;
                 var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                 _graphics.PreferredBackBufferWidth = display.Width;
                 _graphics.PreferredBackBufferHeight = display.Height;
@@ -329,20 +363,23 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _graphics.PreferredBackBufferWidth = _settings.Width;
                 _graphics.PreferredBackBufferHeight = _settings.Height;
             }
-            _graphics.IsFullScreen = fullscreen;
+            _graphics.IsFullScreen = fullscreen && !_coverByWindow;
             _graphics.ApplyChanges();
+            if (_coverByWindow)
+                Window.Position = fullscreen ? Point.Zero : _windowedPosition;
         }
         finally
         {
             _applyingSize = false;
         }
+        _fullscreen = fullscreen;
         _settings.SetFullscreen(fullscreen);
         SyncScreen();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_applyingSize || _graphics.IsFullScreen)
+        if (_applyingSize || _fullscreen)
             return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0)

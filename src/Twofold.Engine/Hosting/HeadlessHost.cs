@@ -17,14 +17,16 @@ public sealed class HeadlessHost(World world)
 
     /// <summary>
     /// Plays a script to its end (or until <paramref name="maxFrames"/> frames have run) and returns the
-    /// outcome. Without a script, runs <paramref name="maxFrames"/> frames, or until cancelled.
+    /// outcome. Without a script, runs <paramref name="maxFrames"/> frames, or until cancelled. A quit the game
+    /// asks for (<see cref="QuitRequest"/>) ends the run after its frame, as a passed one: the player left.
     /// </summary>
     public ScriptOutcome Run(ScriptRunner? script, long? maxFrames, CancellationToken cancel = default)
     {
         long frames = 0;
+        var quit = QuitRequest.Of(World);
         if (script is null)
         {
-            while (!cancel.IsCancellationRequested && (maxFrames is null || frames < maxFrames))
+            while (!cancel.IsCancellationRequested && (maxFrames is null || frames < maxFrames) && !quit.IsRequested)
             {
                 StepFrame();
                 frames++;
@@ -39,6 +41,11 @@ public sealed class HeadlessHost(World world)
                 return new ScriptOutcome(false, script.CurrentLine, $"stopped by the frame limit ({maxFrames}) at script line {script.CurrentLine}");
             StepFrame();
             frames++;
+            if (quit.IsRequested)
+            {
+                World.Log.Info($"Script: the game quit at script line {script.CurrentLine}");
+                return script.Outcome ?? ScriptOutcome.Success; // a failure seen in that frame still counts
+            }
         }
         return script.Outcome ?? ScriptOutcome.Success;
     }

@@ -1,7 +1,10 @@
 using Twofold.Engine.Scenes;
 using Twofold.Engine.Video;
 
-/// <summary>The behind-the-scenes film of the menu: panels away and scene taps blocked while it plays.</summary>
+/// <summary>
+/// The behind-the-scenes film of the menu: panels away and scene taps blocked while it plays; at its end, or when
+/// stopped (its Skip button, Esc), the menu is back as it was. The frame's video screen shows the film.
+/// </summary>
 public class UIBehindTheScene : BehaviourEx
 {
     public SceneObject? frame;
@@ -32,26 +35,34 @@ public class UIBehindTheScene : BehaviourEx
             log.W("Play: no film");
             return;
         }
+        if (_playing)
+            return;
         frame?.SetActive(true);
         EMM?.Pause();
         TC?.Pause();
         UI?.ShowAll(false);
+        // The last film's last frame must not flash up before this one's first.
+        videoPlayer.ReleaseTargetTexture();
         videoPlayer.EndReached -= _onEnd;
         videoPlayer.EndReached += _onEnd;
         _playing = true;
         videoPlayer.Play();
     }
 
+    /// <summary>Ends the film and gives the menu back; nothing when no film plays (the music and taps are not someone else's to resume).</summary>
     public void Stop()
     {
+        if (!_playing)
+            return;
+        _playing = false;
         if (videoPlayer is not null)
             videoPlayer.EndReached -= _onEnd;
         UI?.ShowAll(true);
         EMM?.UnPause();
         TC?.Resume();
         videoPlayer?.Stop();
+        videoPlayer?.ReleaseTargetTexture();
         frame?.SetActive(false);
-        _playing = false;
     }
 
     private void _onEnd(VideoPlayer player)

@@ -150,27 +150,6 @@ public class UIController : SingletonPersistent<UIController>
 
     public void btnOnClickBack() => OnClickBack.Invoke();
 
-    /// <summary>
-    /// The desktop's Esc key (the host calls this): presses the back button when it is shown, otherwise opens or
-    /// closes the main menu. Nothing happens before the game has started.
-    /// </summary>
-    public void OnEscape()
-    {
-        if (!SceneObject.ActiveInHierarchy)
-            return;
-        if (ButtonBack is { } back && back.SceneObject.ActiveInHierarchy)
-        {
-            back.onClick.Invoke();
-            return;
-        }
-        if (MainMenu is null)
-            return;
-        if (MainMenu.SceneObject.ActiveSelf)
-            MainMenu.Close();
-        else
-            MainMenu.Open();
-    }
-
     /// <summary>The main menu's new-game button: asks first; OK closes the menu and starts a new game.</summary>
     public void NewGame()
     {

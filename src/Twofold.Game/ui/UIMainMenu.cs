@@ -1,7 +1,8 @@
 using Twofold.Engine.Audio;
+using Twofold.Engine.Hosting;
 using Twofold.Engine.Scenes;
 
-/// <summary>The main menu: its own music while open; the debug entry stays hidden.</summary>
+/// <summary>The main menu: its own music while open; the debug entry stays hidden; Quit leaves the game.</summary>
 public class UIMainMenu : BehaviourEx
 {
     public AudioClip? enviromentMusicMenu;
@@ -35,5 +36,16 @@ public class UIMainMenu : BehaviourEx
     {
         SceneObject.SetActive(false);
         isOpened = false;
+    }
+
+    /// <summary>
+    /// The Quit button. Every record is written to the store as it changes, so leaving only makes sure the store
+    /// is on disk; the host then ends the run (the window closes, a headless run stops).
+    /// </summary>
+    public void Quit()
+    {
+        log.I("Quit");
+        World.Preferences.Flush();
+        QuitRequest.Of(World).Request();
     }
 }

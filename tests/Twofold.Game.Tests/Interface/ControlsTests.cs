@@ -231,23 +231,6 @@ public class ControlsTests
     }
 
     [Fact]
-    public void Escape_presses_the_back_button_when_shown_and_otherwise_toggles_the_main_menu()
-    {
-        var menu = _run.UI.MainMenu!;
-        _run.UI.OnEscape();
-        Assert.True(menu.isOpened);
-        _run.UI.OnEscape();
-        Assert.False(menu.isOpened);
-
-        var backs = 0;
-        _run.UI.OnClickBack.Add(() => backs++);
-        _run.UI.ShowBackButton(true);
-        _run.UI.OnEscape();
-        Assert.Equal(1, backs);
-        Assert.False(menu.isOpened);
-    }
-
-    [Fact]
     public void The_behind_the_scenes_film_hides_the_panels_and_blocks_scene_taps_until_it_ends()
     {
         _run.UI.MainMenu!.Open();
@@ -261,7 +244,7 @@ public class ControlsTests
         Assert.True(touch.isPause);
         Assert.Equal(new Vector2(-500, 500), _run.UI.UILeftObject!.AnchoredPosition);
 
-        Assert.True(_run.World.StepUntil(() => !film.isPlaying, 60 * 10));
+        Assert.True(_run.World.StepUntil(() => !film.isPlaying, 60 * 40)); // the film runs 27 s
         Assert.False(film.frame.ActiveSelf);
         Assert.False(touch.isPause);
         Assert.Equal(Vector2.Zero, _run.UI.UILeftObject.AnchoredPosition);

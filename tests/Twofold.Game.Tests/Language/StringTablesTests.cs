@@ -5,6 +5,7 @@ namespace Twofold.Game.Tests.Language;
 public class StringTablesTests
 {
     [Theory]
+    [InlineData("Behind")]
     [InlineData("Clues")]
     [InlineData("Elevator")]
     [InlineData("Tutorial")]

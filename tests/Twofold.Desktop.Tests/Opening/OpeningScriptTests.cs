@@ -6,14 +6,18 @@ namespace Twofold.Desktop.Tests.Opening;
 /// <summary>The opening of a new game played headless through the real executable, from an empty data directory.</summary>
 public class OpeningScriptTests
 {
-    [Fact]
-    public void The_opening_plays_from_the_tutorial_into_Scene03_and_reports_every_point_in_order()
+    // The rope code is random per game; the script reads it from the saved game, so any seed plays through.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_opening_plays_from_the_tutorial_into_Scene03_and_reports_every_point_in_order(int seed)
     {
         using var temp = new TempDirectory();
         var data = temp.File("data");
         var script = Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "opening.script");
 
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1",
+        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--scene", "SceneCore", "--script", script);
 
         Assert.True(exitCode == 0, output + error);

@@ -204,6 +204,7 @@ public class ScriptRunnerTests
     [InlineData("log mark-${code:4}", "3")]
     [InlineData("let word value small big\nlog mark-${word}", "small big")]
     [InlineData("let first value ${code,1:1}\nlog mark-${first}${first}", "22")]
+    [InlineData("let xs value 490,590,690,790\nlog mark-${xs,${code,1:1}}-${xs,${code,4:2}}", "590-790")]
     public void A_value_read_from_the_store_is_used_by_later_lines(string lines, string trail)
     {
         var world = MakeWorld();

@@ -50,7 +50,8 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// checks its condition once, without waiting: wait-until first when the state may still be settling. A
 /// condition on an object that does not exist does not hold ("active PATH false" too).
 /// Variables: any line but label and goto may use ${NAME} (the whole value), ${NAME,N} (its N-th comma-separated
-/// field), ${NAME:N} (its N-th character) or ${NAME,N:M} (the M-th character of the N-th field), counted from 1.
+/// field), ${NAME:N} (its N-th character) or ${NAME,N:M} (the M-th character of the N-th field), counted from 1;
+/// N and M may themselves be uses (${xs,${code,1:1}}), which are replaced first.
 /// Such a line is substituted and read when it is reached; a name no let of the script sets, or a line that
 /// would not read with every use replaced, makes the script unreadable. A walkthrough reads a puzzle's random
 /// solution from the saved game with let and uses it in its drags and taps, so it passes for any seed.
@@ -105,18 +106,7 @@ public static class ScriptGrammar
 
     private static string Placeholders(string line, int number, string file)
     {
-        var text = new StringBuilder(line.Length);
-        var at = 0;
-        int start;
-        while ((start = line.IndexOf("${", at, StringComparison.Ordinal)) >= 0)
-        {
-            var end = line.IndexOf('}', start);
-            if (end < 0)
-                throw new ScriptParseException(file, number, $"'${{' at column {start + 1} has no closing '}}'");
-            text.Append(line, at, start - at).Append('1');
-            at = end + 1;
-        }
-        return text.Append(line, at, line.Length - at).ToString();
+        return ScriptVariables.Shape(line, out var error) ?? throw new ScriptParseException(file, number, error);
     }
 
     /// <summary>Every variable a line uses is set by some let of the script.</summary>

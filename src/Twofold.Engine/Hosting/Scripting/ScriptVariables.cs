@@ -30,37 +30,43 @@ public sealed class ScriptVariables
             if (end < 0)
                 yield break;
             var body = text[(at + 2)..end];
-            var cut = body.IndexOfAny([',', ':']);
+            var cut = body.IndexOfAny([',', ':', '$']);
             yield return cut < 0 ? body : body[..cut];
-            at = end + 1;
+            at += 2; // a use inside this one is named too
         }
     }
 
-    /// <summary>The text with every use replaced by its value; null with <paramref name="error"/> set when one cannot be.</summary>
-    public string? Substitute(string text, out string error)
+    /// <summary>
+    /// The text with every use replaced by its value, innermost first, so a use may pick its field with another
+    /// (<c>${x,${code,1:1}}</c>); null with <paramref name="error"/> set when one cannot be.
+    /// </summary>
+    public string? Substitute(string text, out string error) => Replace(text, shapeOnly: false, out error);
+
+    /// <summary>The text with every use replaced by a placeholder number: the shape a line will have, to check it early.</summary>
+    public static string? Shape(string text, out string error) => new ScriptVariables().Replace(text, shapeOnly: true, out error);
+
+    private string? Replace(string text, bool shapeOnly, out string error)
     {
-        var result = new StringBuilder(text.Length);
-        var at = 0;
         while (true)
         {
-            var start = text.IndexOf("${", at, StringComparison.Ordinal);
-            if (start < 0)
+            var first = text.IndexOf("${", StringComparison.Ordinal);
+            if (first < 0)
             {
-                result.Append(text, at, text.Length - at);
                 error = "";
-                return result.ToString();
+                return text;
             }
-            result.Append(text, at, start - at);
-            var end = text.IndexOf('}', start);
+            var end = text.IndexOf('}', first);
             if (end < 0)
             {
-                error = $"'${{' at column {start + 1} has no closing '}}'";
+                error = $"'${{' at column {first + 1} has no closing '}}'";
                 return null;
             }
-            if (Value(text[(start + 2)..end], out error) is not { } value)
+            var start = text.LastIndexOf("${", end, StringComparison.Ordinal); // the innermost use
+            error = "";
+            var value = shapeOnly ? "1" : Value(text[(start + 2)..end], out error);
+            if (value is null)
                 return null;
-            result.Append(value);
-            at = end + 1;
+            text = string.Concat(text.AsSpan(0, start), value, text.AsSpan(end + 1));
         }
     }
 

@@ -28,6 +28,12 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     private const int UnusedFramesBeforeEviction = 600;
     private const double LayOutEverySeconds = 0.25d;
 
+    // Bytes of a page copied to the GPU in one frame: a few milliseconds.
+    private const int BandBytes = 4 << 20;
+
+    // A page whose bands together took longer than this is logged.
+    private const double SlowPageMilliseconds = 16d;
+
     private readonly GraphicsDevice _device;
     private readonly ArtPipeline _pipeline;
     private readonly PlatformLog _log;
@@ -46,6 +52,12 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
 
     // Pictures laid out on pages not made yet.
     private int _queued;
+
+    // The page being made, band by band.
+    private PageJob? _making;
+    private Texture2D? _makingTexture;
+    private int _madeRows;
+    private double _makingMilliseconds;
 
     public SpriteTextures(GraphicsDevice device, ArtPipeline pipeline, PlatformLog log)
     {
@@ -132,8 +144,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             LayOut();
             _batchClock.Restart();
         }
-        if (_uploads.TryDequeue(out var job))
-            Upload(job);
+        UploadBand();
         if (_pending == 0 && _batchDone > 0)
         {
             _log.Info($"Art: {_pipeline.Rasterised} SVG pictures rasterised, {_pipeline.FromCache} taken from the cache, {PagesMade} textures made");
@@ -233,6 +244,9 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
 
     public void Dispose()
     {
+        _makingTexture?.Dispose();
+        _makingTexture = null;
+        _making = null;
         foreach (var entry in _entries.Values)
         {
             for (var bucket = 0; bucket < ResolutionBucket.Count; bucket++)
@@ -252,7 +266,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         {
             var image = loaded.Image!;
             if (image.Width > MaxPackedEdge || image.Height > MaxPackedEdge)
-                _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)]));
+                _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)], Single: true));
             else
                 packed.Add(loaded);
         }
@@ -278,23 +292,40 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         _ready.Clear();
     }
 
-    private void Upload(PageJob job)
+    // Makes the page being made a band further: a band of rows a frame, so no picture, however large, costs one
+    // frame more than a band's copy. The page's pictures become drawable when its last band is in.
+    private void UploadBand()
     {
-        Texture2D texture;
-        if (job.Pictures.Length == 1 && job.Slots[0] == new AtlasSlot(0, 0, 0) && job.Pictures[0].Image!.Width == job.Width && job.Pictures[0].Image!.Height == job.Height)
+        var started = Stopwatch.GetTimestamp();
+        if (_making is null)
         {
-            texture = new Texture2D(_device, job.Width, job.Height, false, SurfaceFormat.Color);
-            texture.SetData(job.Pictures[0].Image!.Pixels);
+            if (!_uploads.TryDequeue(out var next))
+                return;
+            _making = next;
+            _madeRows = 0;
+            _makingTexture = new Texture2D(_device, next.Width, next.Height, false, SurfaceFormat.Color);
+        }
+        var job = _making;
+        var texture = _makingTexture!;
+        var top = _madeRows;
+        var rows = Math.Min(job.Height - top, Math.Max(1, BandBytes / (job.Width * 4)));
+        var bytes = job.Width * rows * 4;
+        if (job.Single)
+        {
+            texture.SetData(0, new Rectangle(0, top, job.Width, rows), job.Pictures[0].Image!.Pixels, top * job.Width * 4, bytes);
         }
         else
         {
-            var bytes = job.Width * job.Height * 4;
-            var pixels = PageScratch(bytes);
+            var band = BandScratch(bytes);
             for (var i = 0; i < job.Pictures.Length; i++)
-                Blit(job.Pictures[i].Image!, pixels, job.Width, job.Slots[i].X, job.Slots[i].Y);
-            texture = new Texture2D(_device, job.Width, job.Height, false, SurfaceFormat.Color);
-            texture.SetData(pixels, 0, bytes);
+                BlitRows(job.Pictures[i].Image!, job.Slots[i], band, job.Width, top, rows);
+            texture.SetData(0, new Rectangle(0, top, job.Width, rows), band, 0, bytes);
         }
+        _madeRows += rows;
+        _makingMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_madeRows < job.Height)
+            return;
+
         PagesMade++;
         var atlas = new AtlasPage(texture);
         for (var i = 0; i < job.Pictures.Length; i++)
@@ -304,13 +335,15 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         }
         _queued -= job.Pictures.Length;
         _pending -= job.Pictures.Length;
+        if (_makingMilliseconds > SlowPageMilliseconds)
+            _log.Info($"Art: a {job.Width}x{job.Height} page of {job.Pictures.Length} pictures took {_makingMilliseconds:0.0} ms over its bands");
+        _making = null;
+        _makingTexture = null;
+        _makingMilliseconds = 0d;
     }
 
-    /// <summary>
-    /// The cleared start of the one buffer every page is composed in: the texture copies it, so pages made as a
-    /// scene comes into view leave no page-sized garbage behind.
-    /// </summary>
-    private byte[] PageScratch(int bytes)
+    /// <summary>The cleared start of the one buffer every band of a page is composed in (the texture copies it).</summary>
+    private byte[] BandScratch(int bytes)
     {
         if (_pageScratch.Length < bytes)
             _pageScratch = new byte[bytes];
@@ -319,19 +352,22 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         return _pageScratch;
     }
 
+    // The picture's rows that fall in the band [top, top + rows) of the page, into the band's buffer.
+    private static void BlitRows(RasterImage image, AtlasSlot slot, byte[] band, int pageWidth, int top, int rows)
+    {
+        var first = Math.Max(top, slot.Y);
+        var last = Math.Min(top + rows, slot.Y + image.Height);
+        var row = image.Width * 4;
+        for (var y = first; y < last; y++)
+            Buffer.BlockCopy(image.Pixels, (y - slot.Y) * row, band, (((y - top) * pageWidth) + slot.X) * 4, row);
+    }
+
     private void Place(Loaded loaded, TextureRegion region)
     {
         var entry = _entries[loaded.Sprite];
         entry.Regions[loaded.Bucket]?.Release();
         entry.Regions[loaded.Bucket] = region;
         entry.LastUsed[loaded.Bucket] = _frame;
-    }
-
-    private static void Blit(RasterImage image, byte[] page, int pageWidth, int x, int y)
-    {
-        var row = image.Width * 4;
-        for (var line = 0; line < image.Height; line++)
-            Buffer.BlockCopy(image.Pixels, line * row, page, (((y + line) * pageWidth) + x) * 4, row);
     }
 
     // A size not drawn for a while (a zoom level or a scene left behind) gives its memory back; it loads again if needed.
@@ -385,7 +421,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         public bool Failed;
     }
 
-    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots);
+    /// <summary>A page to make: its size and pictures; a single picture is copied straight from its pixels.</summary>
+    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots, bool Single = false);
 
     /// <summary>A held set: each picture's entry and the size it was asked for at.</summary>
     private sealed record Prepared(Entry[] Entries, int[] Buckets);

@@ -28,8 +28,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     private const int UnusedFramesBeforeEviction = 600;
     private const double LayOutEverySeconds = 0.25d;
 
-    // Bytes of a page copied to the GPU in one frame: a few milliseconds.
-    private const int BandBytes = 4 << 20;
+    // Bytes of a page copied to the GPU in one frame: a millisecond or two, more with a software driver.
+    private const int BandBytes = 2 << 20;
 
     // A page whose bands together took longer than this is logged.
     private const double SlowPageMilliseconds = 16d;
@@ -303,7 +303,10 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
                 return;
             _making = next;
             _madeRows = 0;
+            // Making the texture is a frame's work of its own for a large page; its rows come from the next frame on.
             _makingTexture = new Texture2D(_device, next.Width, next.Height, false, SurfaceFormat.Color);
+            _makingMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return;
         }
         var job = _making;
         var texture = _makingTexture!;

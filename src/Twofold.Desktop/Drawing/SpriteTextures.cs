@@ -11,9 +11,9 @@ namespace Twofold.Desktop.Drawing;
 /// <summary>
 /// The GPU side of the art: one picture per sprite and raster size, loaded on worker threads (disk cache or SVG)
 /// and packed on the main thread into atlas pages, a page per run of loads (the pictures a scene asked for in
-/// its first frames, or a hidden scene's prepared set), so a scene draws from few textures. Pages are made one a
-/// frame, so a run of loads never lands in a single frame. Until a size is ready the nearest loaded size of the
-/// sprite is drawn, or nothing.
+/// its first frames, or a hidden scene's prepared set), so a scene draws from few textures. A page is made over
+/// several frames, a band of rows each, so neither a run of loads nor one large picture lands in a single frame.
+/// Until a size is ready the nearest loaded size of the sprite is drawn, or nothing.
 /// <para>As the game's art readiness it prepares the sets of hidden scenes before they are shown and keeps
 /// their pictures from being freed while the sets are held.</para>
 /// </summary>
@@ -119,8 +119,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     }
 
     /// <summary>
-    /// Collects finished loads; when a run of loads is complete, packs it into textures. Frees sizes no longer
-    /// drawn. Call once a frame on the main thread.
+    /// Collects finished loads; when a run of loads is complete, lays it out on pages; makes the next band of the
+    /// page being made. Frees sizes no longer drawn. Call once a frame on the main thread.
     /// </summary>
     public void Drain()
     {
@@ -138,7 +138,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             _ready.Add(loaded);
         }
         // Lay out pages when the run is complete; a run that keeps growing (a long zoom, a cold cache) is laid
-        // out as it goes. Then make one page a frame.
+        // out as it goes.
         if (_ready.Count > 0 && (_ready.Count + _queued == _pending || _batchClock.Elapsed.TotalSeconds > LayOutEverySeconds))
         {
             LayOut();

@@ -23,6 +23,7 @@ namespace Twofold.Desktop;
 internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private static readonly Color _emptyScreen = new(16, 13, 20);
+    private const double ProgressBarAfterSeconds = 0.25d;
 
     private readonly World _world;
     private readonly DesktopHostOptions _options;
@@ -55,6 +56,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private IEnumerator<int>? _scriptSteps;
     private string? _requestedScreenshot;
     private bool _exitAfterDraw;
+
+    // Tests of what the player sees (art arriving late) want the frame as drawn, not finished first.
+    private readonly bool _screenshotsAsDrawn = Environment.GetEnvironmentVariable("TWOFOLD_SCREENSHOT_AS_DRAWN") == "1";
 
     public DesktopGame(World world, DesktopHostOptions options)
     {
@@ -114,6 +118,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new SpriteTextures(GraphicsDevice, _pipeline, _world.Log);
+        ArtReadiness.Install(_world, _textures); // the scene manager shows a scene only once its art is drawable
         _targets = new RenderTargets(GraphicsDevice);
         _fonts = new FontLibrary(Path.Combine(_options.ContentRoot, "fonts"), _world.Log);
         _world.Instances.Set<Twofold.Engine.Interface.ITextMeasurer>(new FontTextMeasurer(_fonts));
@@ -185,16 +190,17 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _textures.Finish();
         }
         DrawScene(list);
-        if (_textures.Pending > 0 && _textures.PendingSeconds > 0.5)
+        // The game holds a change behind the cover until the scene's pictures are drawable; a wait worth seeing
+        // gets the bar over the cover.
+        if (_textures.Awaited is { } awaited && _textures.AwaitedSeconds > ProgressBarAfterSeconds)
         {
-            GraphicsDevice.Clear(_emptyScreen);
             _progressBar.Draw(_batch, GraphicsDevice.PresentationParameters.BackBufferWidth,
-                GraphicsDevice.PresentationParameters.BackBufferHeight, _textures.Progress);
+                GraphicsDevice.PresentationParameters.BackBufferHeight, _textures.Progress(awaited));
         }
         if (_requestedScreenshot is { } requested)
         {
             _requestedScreenshot = null;
-            if (_textures.Pending > 0)
+            if (_textures.Pending > 0 && !_screenshotsAsDrawn)
             {
                 // As for the last frame: the picture shows the scene, not a half-loaded one.
                 _textures.Finish();

@@ -11,10 +11,13 @@ namespace Twofold.Desktop.Drawing;
 /// <summary>
 /// The GPU side of the art: one picture per sprite and raster size, loaded on worker threads (disk cache or SVG)
 /// and packed on the main thread into atlas pages, a page per run of loads (the pictures a scene asked for in
-/// its first frames), so a scene draws from few textures. Until a size is ready the nearest loaded size of the
-/// sprite is drawn, or nothing.
+/// its first frames, or a hidden scene's prepared set), so a scene draws from few textures. A page is made over
+/// several frames, a band of rows each, so neither a run of loads nor one large picture lands in a single frame.
+/// Until a size is ready the nearest loaded size of the sprite is drawn, or nothing.
+/// <para>As the game's art readiness it prepares the sets of hidden scenes before they are shown and keeps
+/// their pictures from being freed while the sets are held.</para>
 /// </summary>
-internal sealed class SpriteTextures : IDisposable
+internal sealed class SpriteTextures : IDisposable, IArtReadiness
 {
     public const int PageSize = 2048;
     public const int Padding = 2;
@@ -23,6 +26,13 @@ internal sealed class SpriteTextures : IDisposable
     private const int MaxPackedEdge = 1024;
     private const int EvictEveryFrames = 120;
     private const int UnusedFramesBeforeEviction = 600;
+    private const double LayOutEverySeconds = 0.25d;
+
+    // Bytes of a page copied to the GPU in one frame: a millisecond or two, more with a software driver.
+    private const int BandBytes = 2 << 20;
+
+    // A page whose bands together took longer than this is logged.
+    private const double SlowPageMilliseconds = 16d;
 
     private readonly GraphicsDevice _device;
     private readonly ArtPipeline _pipeline;
@@ -30,11 +40,24 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Loaded> _loaded = new();
     private readonly List<Loaded> _ready = new();
+    private readonly Queue<PageJob> _uploads = new();
+    private readonly Dictionary<ArtSet, Prepared> _sets = new(ReferenceEqualityComparer.Instance);
     private readonly Stopwatch _batchClock = new();
+    private readonly Stopwatch _awaitClock = new();
+    private ArtSet? _awaited;
     private byte[] _pageScratch = [];
     private long _frame;
     private int _pending;
     private int _batchDone;
+
+    // Pictures laid out on pages not made yet.
+    private int _queued;
+
+    // The page being made, band by band.
+    private PageJob? _making;
+    private Texture2D? _makingTexture;
+    private int _madeRows;
+    private double _makingMilliseconds;
 
     public SpriteTextures(GraphicsDevice device, ArtPipeline pipeline, PlatformLog log)
     {
@@ -46,11 +69,28 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Loads not yet drawable.</summary>
     public int Pending => _pending;
 
-    /// <summary>Fraction done of the current run of loads (1 when idle).</summary>
-    public float Progress => _pending == 0 ? 1f : _ready.Count / (float)_pending;
+    /// <summary>The set the game holds a change for; the window shows its progress.</summary>
+    public ArtSet? Awaited
+    {
+        get => _awaited;
+        set
+        {
+            if (value == _awaited)
+                return;
+            _awaited = value;
+            if (value is null)
+            {
+                _awaitClock.Reset();
+                return;
+            }
+            _awaitClock.Restart();
+            if (_sets.TryGetValue(value, out var prepared))
+                _log.Info($"Art: {value.Name} waits for {Missing(value, prepared)}");
+        }
+    }
 
-    /// <summary>Real seconds the current run of loads has taken so far.</summary>
-    public double PendingSeconds => _pending == 0 ? 0d : _batchClock.Elapsed.TotalSeconds;
+    /// <summary>Real seconds the game has waited for <see cref="Awaited"/> so far.</summary>
+    public double AwaitedSeconds => _awaited is null ? 0d : _awaitClock.Elapsed.TotalSeconds;
 
     /// <summary>Textures made so far (atlas pages and single pictures), for the frame report and tests.</summary>
     public int PagesMade { get; private set; }
@@ -79,8 +119,8 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Collects finished loads; when a run of loads is complete, packs it into textures. Frees sizes no longer
-    /// drawn. Call once a frame on the main thread.
+    /// Collects finished loads; when a run of loads is complete, lays it out on pages; makes the next band of the
+    /// page being made. Frees sizes no longer drawn. Call once a frame on the main thread.
     /// </summary>
     public void Drain()
     {
@@ -97,9 +137,14 @@ internal sealed class SpriteTextures : IDisposable
             }
             _ready.Add(loaded);
         }
-        // Pack when the run is complete; a run that keeps growing (a long zoom) is packed as it goes.
-        if (_ready.Count > 0 && (_ready.Count == _pending || _batchClock.Elapsed.TotalSeconds > 1d))
-            PackReady();
+        // Lay out pages when the run is complete; a run that keeps growing (a long zoom, a cold cache) is laid
+        // out as it goes.
+        if (_ready.Count > 0 && (_ready.Count + _queued == _pending || _batchClock.Elapsed.TotalSeconds > LayOutEverySeconds))
+        {
+            LayOut();
+            _batchClock.Restart();
+        }
+        UploadBand();
         if (_pending == 0 && _batchDone > 0)
         {
             _log.Info($"Art: {_pipeline.Rasterised} SVG pictures rasterised, {_pipeline.FromCache} taken from the cache, {PagesMade} textures made");
@@ -122,8 +167,86 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
+    public void Prepare(ArtSet set)
+    {
+        if (_sets.ContainsKey(set))
+            return;
+        var needs = set.Needs;
+        var entries = new Entry[needs.Count];
+        var buckets = new int[needs.Count];
+        // The size the renderer will ask for once the set's view is on this screen.
+        var height = _device.PresentationParameters.BackBufferHeight;
+        var pixelsPerUnit = set.ViewHeight > 0f ? height / set.ViewHeight : 0f;
+        for (var i = 0; i < needs.Count; i++)
+        {
+            var sprite = needs[i].Sprite;
+            var wanted = pixelsPerUnit > 0f ? pixelsPerUnit * needs[i].WorldScale / sprite.PixelsPerUnit : 1f;
+            var bucket = ResolutionBucket.For(wanted, sprite.PixelWidth, sprite.PixelHeight);
+            if (!_entries.TryGetValue(sprite, out var entry))
+            {
+                entry = new Entry();
+                _entries.Add(sprite, entry);
+            }
+            entry.Pins[bucket]++;
+            entry.LastUsed[bucket] = _frame;
+            if (entry.Regions[bucket] is null && !entry.Requested[bucket] && !entry.Failed)
+                Request(sprite, entry, bucket);
+            entries[i] = entry;
+            buckets[i] = bucket;
+        }
+        _sets.Add(set, new Prepared(entries, buckets));
+    }
+
+    public void Release(ArtSet set)
+    {
+        if (!_sets.Remove(set, out var prepared))
+            return;
+        for (var i = 0; i < prepared.Entries.Length; i++)
+        {
+            var entry = prepared.Entries[i];
+            var bucket = prepared.Buckets[i];
+            entry.Pins[bucket]--;
+            entry.LastUsed[bucket] = _frame; // freed only after the usual while without use
+        }
+        if (_awaited == set)
+            Awaited = null;
+    }
+
+    public bool IsReady(ArtSet set) => Progress(set) >= 1f;
+
+    public float Progress(ArtSet set)
+    {
+        if (!_sets.TryGetValue(set, out var prepared))
+            return 1f; // never asked for: nothing to wait for
+        var entries = prepared.Entries;
+        if (entries.Length == 0)
+            return 1f;
+        var done = 0;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Failed || entries[i].Regions[prepared.Buckets[i]] is not null)
+                done++;
+        }
+        return done / (float)entries.Length;
+    }
+
+    // The pictures of a set not drawable yet, for the log.
+    private static string Missing(ArtSet set, Prepared prepared)
+    {
+        var names = new List<string>();
+        for (var i = 0; i < prepared.Entries.Length; i++)
+        {
+            if (!prepared.Entries[i].Failed && prepared.Entries[i].Regions[prepared.Buckets[i]] is null)
+                names.Add($"{set.Needs[i].Sprite.Name}@{ResolutionBucket.ScaleOf(prepared.Buckets[i])}");
+        }
+        return $"{names.Count} of {prepared.Entries.Length} pictures: {string.Join(", ", names)}";
+    }
+
     public void Dispose()
     {
+        _makingTexture?.Dispose();
+        _makingTexture = null;
+        _making = null;
         foreach (var entry in _entries.Values)
         {
             for (var bucket = 0; bucket < ResolutionBucket.Count; bucket++)
@@ -135,19 +258,15 @@ internal sealed class SpriteTextures : IDisposable
         _entries.Clear();
     }
 
-    private void PackReady()
+    // Shelves the ready pictures onto pages (big ones get a texture each) and queues the pages to be made.
+    private void LayOut()
     {
         var packed = new List<Loaded>();
         foreach (var loaded in _ready)
         {
             var image = loaded.Image!;
             if (image.Width > MaxPackedEdge || image.Height > MaxPackedEdge)
-            {
-                var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-                texture.SetData(image.Pixels);
-                PagesMade++;
-                Place(loaded, new TextureRegion(new AtlasPage(texture), new Rectangle(0, 0, image.Width, image.Height)));
-            }
+                _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)], Single: true));
             else
                 packed.Add(loaded);
         }
@@ -157,40 +276,93 @@ internal sealed class SpriteTextures : IDisposable
             var slots = AtlasPacker.Pack(sizes, PageSize, Padding, out var pageSizes);
             for (var page = 0; page < pageSizes.Length; page++)
             {
-                var (width, height) = pageSizes[page];
-                var bytes = width * height * 4;
-                var pixels = PageScratch(bytes);
+                var pictures = new List<Loaded>();
+                var places = new List<AtlasSlot>();
                 for (var i = 0; i < packed.Count; i++)
                 {
-                    if (slots[i].Page == page)
-                        Blit(packed[i].Image!, pixels, width, slots[i].X, slots[i].Y);
+                    if (slots[i].Page != page)
+                        continue;
+                    pictures.Add(packed[i]);
+                    places.Add(slots[i]);
                 }
-                var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
-                texture.SetData(pixels, 0, bytes);
-                PagesMade++;
-                var atlas = new AtlasPage(texture);
-                for (var i = 0; i < packed.Count; i++)
-                {
-                    if (slots[i].Page == page)
-                        Place(packed[i], new TextureRegion(atlas, new Rectangle(slots[i].X, slots[i].Y, packed[i].Image!.Width, packed[i].Image!.Height)));
-                }
+                _uploads.Enqueue(new PageJob(pageSizes[page].Width, pageSizes[page].Height, pictures.ToArray(), places.ToArray()));
             }
         }
-        _pending -= _ready.Count;
+        _queued += _ready.Count;
         _ready.Clear();
     }
 
-    /// <summary>
-    /// The cleared start of the one buffer every page is composed in: the texture copies it, so pages made as a
-    /// scene comes into view leave no page-sized garbage behind.
-    /// </summary>
-    private byte[] PageScratch(int bytes)
+    // Makes the page being made a band further: a band of rows a frame, so no picture, however large, costs one
+    // frame more than a band's copy. The page's pictures become drawable when its last band is in.
+    private void UploadBand()
+    {
+        var started = Stopwatch.GetTimestamp();
+        if (_making is null)
+        {
+            if (!_uploads.TryDequeue(out var next))
+                return;
+            _making = next;
+            _madeRows = 0;
+            // Making the texture is a frame's work of its own for a large page; its rows come from the next frame on.
+            _makingTexture = new Texture2D(_device, next.Width, next.Height, false, SurfaceFormat.Color);
+            _makingMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return;
+        }
+        var job = _making;
+        var texture = _makingTexture!;
+        var top = _madeRows;
+        var rows = Math.Min(job.Height - top, Math.Max(1, BandBytes / (job.Width * 4)));
+        var bytes = job.Width * rows * 4;
+        if (job.Single)
+        {
+            texture.SetData(0, new Rectangle(0, top, job.Width, rows), job.Pictures[0].Image!.Pixels, top * job.Width * 4, bytes);
+        }
+        else
+        {
+            var band = BandScratch(bytes);
+            for (var i = 0; i < job.Pictures.Length; i++)
+                BlitRows(job.Pictures[i].Image!, job.Slots[i], band, job.Width, top, rows);
+            texture.SetData(0, new Rectangle(0, top, job.Width, rows), band, 0, bytes);
+        }
+        _madeRows += rows;
+        _makingMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_madeRows < job.Height)
+            return;
+
+        PagesMade++;
+        var atlas = new AtlasPage(texture);
+        for (var i = 0; i < job.Pictures.Length; i++)
+        {
+            var image = job.Pictures[i].Image!;
+            Place(job.Pictures[i], new TextureRegion(atlas, new Rectangle(job.Slots[i].X, job.Slots[i].Y, image.Width, image.Height)));
+        }
+        _queued -= job.Pictures.Length;
+        _pending -= job.Pictures.Length;
+        if (_makingMilliseconds > SlowPageMilliseconds)
+            _log.Info($"Art: a {job.Width}x{job.Height} page of {job.Pictures.Length} pictures took {_makingMilliseconds:0.0} ms over its bands");
+        _making = null;
+        _makingTexture = null;
+        _makingMilliseconds = 0d;
+    }
+
+    /// <summary>The cleared start of the one buffer every band of a page is composed in (the texture copies it).</summary>
+    private byte[] BandScratch(int bytes)
     {
         if (_pageScratch.Length < bytes)
             _pageScratch = new byte[bytes];
         else
             Array.Clear(_pageScratch, 0, bytes); // the gaps between pictures stay transparent
         return _pageScratch;
+    }
+
+    // The picture's rows that fall in the band [top, top + rows) of the page, into the band's buffer.
+    private static void BlitRows(RasterImage image, AtlasSlot slot, byte[] band, int pageWidth, int top, int rows)
+    {
+        var first = Math.Max(top, slot.Y);
+        var last = Math.Min(top + rows, slot.Y + image.Height);
+        var row = image.Width * 4;
+        for (var y = first; y < last; y++)
+            Buffer.BlockCopy(image.Pixels, (y - slot.Y) * row, band, (((y - top) * pageWidth) + slot.X) * 4, row);
     }
 
     private void Place(Loaded loaded, TextureRegion region)
@@ -201,13 +373,6 @@ internal sealed class SpriteTextures : IDisposable
         entry.LastUsed[loaded.Bucket] = _frame;
     }
 
-    private static void Blit(RasterImage image, byte[] page, int pageWidth, int x, int y)
-    {
-        var row = image.Width * 4;
-        for (var line = 0; line < image.Height; line++)
-            Buffer.BlockCopy(image.Pixels, line * row, page, (((y + line) * pageWidth) + x) * 4, row);
-    }
-
     // A size not drawn for a while (a zoom level or a scene left behind) gives its memory back; it loads again if needed.
     private void Evict()
     {
@@ -215,7 +380,8 @@ internal sealed class SpriteTextures : IDisposable
         {
             for (var bucket = 0; bucket < ResolutionBucket.Count; bucket++)
             {
-                if (entry.Regions[bucket] is { } region && _frame - entry.LastUsed[bucket] > UnusedFramesBeforeEviction)
+                if (entry.Regions[bucket] is { } region && entry.Pins[bucket] == 0
+                    && _frame - entry.LastUsed[bucket] > UnusedFramesBeforeEviction)
                 {
                     region.Release();
                     entry.Regions[bucket] = null;
@@ -252,8 +418,17 @@ internal sealed class SpriteTextures : IDisposable
         public readonly TextureRegion?[] Regions = new TextureRegion?[ResolutionBucket.Count];
         public readonly bool[] Requested = new bool[ResolutionBucket.Count];
         public readonly long[] LastUsed = new long[ResolutionBucket.Count];
+
+        // Held sets that want this size: while any does, it is never freed.
+        public readonly int[] Pins = new int[ResolutionBucket.Count];
         public bool Failed;
     }
+
+    /// <summary>A page to make: its size and pictures; a single picture is copied straight from its pixels.</summary>
+    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots, bool Single = false);
+
+    /// <summary>A held set: each picture's entry and the size it was asked for at.</summary>
+    private sealed record Prepared(Entry[] Entries, int[] Buckets);
 
     private sealed record Loaded(Sprite Sprite, int Bucket, RasterImage? Image, string? Error);
 }

@@ -288,6 +288,21 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         }
 
         log.I("Init success");
+        // Shown only complete: the pictures the scene shows as it now stands are drawable first (a neighbour's
+        // were prepared while it was hidden); until they are, the cover holds and the host shows the progress.
+        var art = scene.PrepareArt();
+        var readiness = ArtReadiness.Of(World);
+        if (!readiness.IsReady(art))
+        {
+            log.I("Wait for the art of " + scene.SceneName);
+            InOut?.Show(null);
+            readiness.Awaited = art;
+            while (!readiness.IsReady(art))
+                yield return Wait.NextFrame;
+            readiness.Awaited = null;
+            log.I("Art ready");
+        }
+
         try
         {
             log.I("Render new scene");
@@ -308,7 +323,9 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
             Crash("0005", ex.ToString());
         }
 
-        InOut?.Hide();
+        // A short fade over the scene now shown: a cover held through the change fades out, else one is laid
+        // over the first frame of the new scene and fades out.
+        InOut?.Reveal();
         if (DATA is { } data)
             data.General.currentSceneName = _currentSceneName;
 
@@ -317,6 +334,8 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
             if (name == _currentSceneName || preload.Contains(name))
                 continue;
             log.I("Unload scene: " + name);
+            if (_preloadScenes[name] is { IsAlive: true } leaving)
+                leaving.ReleaseArt();
             if (World.Scenes.IsLoaded(name))
             {
                 var unload = World.Scenes.UnloadAsync(name);
@@ -343,7 +362,11 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
             {
                 log.E("Preload of " + name + " failed: " + load.Error.Message);
                 _preloadScenes.Remove(name);
+                continue;
             }
+            // Its pictures are made while it waits hidden, so the change to it finds them drawable.
+            if (_preloadScenes.TryGetValue(name, out var loaded) && loaded is not null)
+                loaded.PrepareArt();
         }
 
         log.I("Ready");

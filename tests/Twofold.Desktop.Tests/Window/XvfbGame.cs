@@ -35,9 +35,12 @@ internal sealed class XvfbGame : IDisposable
         }
     }
 
-    public static (int ExitCode, string Output) Run(string folder, params string[] arguments)
+    public static (int ExitCode, string Output) Run(string folder, params string[] arguments) => RunWith(null, folder, arguments);
+
+    /// <summary>As <see cref="Run"/>, with these environment variables set for the game.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string>? environment, string folder, params string[] arguments)
     {
-        using var game = Launch(folder, null, arguments);
+        using var game = Launch(folder, null, arguments, environment);
         if (!game._process.WaitForExit(Limit))
             Assert.Fail($"the window did not stop by itself:\n{game.Output}");
         game._process.WaitForExit(); // the output is complete
@@ -86,7 +89,7 @@ internal sealed class XvfbGame : IDisposable
         }
     }
 
-    private static XvfbGame Launch(string folder, string? infoFile, string[] arguments)
+    private static XvfbGame Launch(string folder, string? infoFile, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(WindowFactAttribute.XvfbRun!)
         {
@@ -108,6 +111,8 @@ internal sealed class XvfbGame : IDisposable
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         var game = new XvfbGame(Process.Start(start)!);
         game._process.OutputDataReceived += (_, e) => game.Append(e.Data);
         game._process.ErrorDataReceived += (_, e) => game.Append(e.Data);

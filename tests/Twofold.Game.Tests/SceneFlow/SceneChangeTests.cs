@@ -17,7 +17,7 @@ public class SceneChangeTests
     }
 
     [Fact]
-    public void A_change_to_a_preloaded_neighbour_shows_no_cover_and_hides_the_old_scene_after_showing_the_new()
+    public void A_change_to_a_preloaded_neighbour_is_a_short_fade_over_the_new_scene_and_hides_the_old_after_showing_the_new()
     {
         var run = new GameRun().LaunchAndSkip();
         var cover = run.SM.InOut!;
@@ -26,14 +26,28 @@ public class SceneChangeTests
         run.Hooks.Entries.Clear();
 
         Go(run, "Scene01", "Door");
-        var coverSeen = false;
-        while (run.SM.isChanging)
+        var framesBeforeShown = 0;
+        while (next.Transform.LocalPosition == SceneBase.PARKED_POSITION)
         {
-            coverSeen |= cover.SceneObject.ActiveSelf;
+            Assert.False(cover.SceneObject.ActiveSelf); // nothing covers the old scene: the new one is shown at once
             run.World.StepFrames(1);
+            framesBeforeShown++;
         }
-
-        Assert.False(coverSeen);
+        Assert.True(framesBeforeShown <= 1, framesBeforeShown + " frames before the neighbour was shown");
+        // The frame the new scene is shown, the cover lies over it and fades out within its reveal time.
+        Assert.True(cover.SceneObject.ActiveSelf);
+        Assert.Equal(1f, cover.opacity);
+        var last = cover.opacity;
+        var frames = 0;
+        while (cover.SceneObject.ActiveSelf)
+        {
+            run.World.StepFrames(1);
+            frames++;
+            Assert.True(cover.opacity < last || cover.opacity == 0f, "the cover does not fade out steadily");
+            last = cover.opacity;
+        }
+        Assert.InRange(frames, (int)(cover.revealTime * 60) - 2, (int)(cover.revealTime * 60) + 3);
+        run.WaitIdle();
         Assert.Equal(new[]
         {
             "Scene02:OnInit", "Scene02:OnInitTask", "Scene02:OnShow", "Scene01:OnHide", "Scene02:OnReadyToChangeScene",

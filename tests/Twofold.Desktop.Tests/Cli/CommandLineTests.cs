@@ -39,7 +39,7 @@ public class CommandLineTests
 
         var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--content", temp.File("content"), "--scene", "Broken", "--frames", "1");
 
-        Assert.Equal(1, exitCode);
+        Assert.Equal(2, exitCode);
         Assert.Contains("scenes/Broken.scene.yaml:5:", error);
         Assert.Contains("DegreesPerSecnd", error);
     }

@@ -187,7 +187,7 @@ public sealed class YamlDocumentReader
         {
             if (Mathematics.Color.TryParseHex(scalar.Value ?? "", out var hex))
                 return hex;
-            throw Error(node, field, $"expected a colour [r, g, b, a] or \"#RRGGBB[AA]\", found '{scalar.Value}'");
+            throw Error(node, field, $"expected a colour [r, g, b, a] or \"#RRGGBB[AA]\", found {Describe(scalar)}");
         }
         var n = Numbers(node, field, 3, 4, "[r, g, b, a]");
         return new Color(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f);
@@ -212,7 +212,7 @@ public sealed class YamlDocumentReader
         if (type == typeof(string) && IsNull(node) && scalar.Value != "")
             return null;
         if (!ScalarConverter.TryConvert(scalar.Value ?? "", type, out var value))
-            throw Error(node, field, $"expected {ScalarConverter.Describe(type)}, found '{scalar.Value}'");
+            throw Error(node, field, $"expected {ScalarConverter.Describe(type)}, found {Describe(scalar)}");
         return value;
     }
 
@@ -288,11 +288,23 @@ public sealed class YamlDocumentReader
 
     private static string Describe(YamlNode node) => node switch
     {
-        YamlScalarNode s => "'" + s.Value + "'",
+        YamlScalarNode s => "'" + Excerpt(s.Value) + "'",
         YamlSequenceNode s => "a list of " + s.Children.Count,
         YamlMappingNode => "a mapping",
         _ => node.NodeType.ToString(),
     };
+
+    // A value is quoted only as far as an author needs to recognise it: a file that is not YAML at all (the wrong
+    // file named) reads as one long scalar, and its body must not end up in the log.
+    private static string Excerpt(string? value)
+    {
+        const int Longest = 40;
+        var text = value ?? "";
+        var cut = text.IndexOfAny(['\n', '\r']);
+        if (cut < 0 && text.Length <= Longest)
+            return text;
+        return text[..Math.Min(cut < 0 ? text.Length : cut, Longest)] + "…";
+    }
 
     // YamlDotNet puts "(Line: 3, Col: 5, Idx: 20) - (Line: ...): " in front of its messages; ours has the line already.
     private static string StripMark(string message)

@@ -1,3 +1,4 @@
+using Twofold.Engine.Content;
 using Twofold.Engine.Interface;
 using Twofold.Engine.Rendering;
 using Twofold.Engine.Routines;
@@ -98,7 +99,10 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         }
 
         var saved = DATA?.General.currentSceneName;
-        if (!string.IsNullOrEmpty(saved))
+        // A saved scene that the content no longer has (renamed, removed) would wait for it for good.
+        if (!string.IsNullOrEmpty(saved) && World.Instances.Get<ContentLoader>() is { } content && !content.HasScene(saved))
+            log.W($"The saved scene \"{saved}\" does not exist; the story starts again at {_currentSceneName}.");
+        else if (!string.IsNullOrEmpty(saved))
             _currentSceneName = saved;
 
         if (intro is null)

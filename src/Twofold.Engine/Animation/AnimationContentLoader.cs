@@ -252,17 +252,7 @@ public sealed partial class AnimationContentLoader
         return ReadClip(reader, reader.Mapping(reader.Root, string.Empty), string.Empty, name);
     }
 
-    private static string ReadFile(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, 0, string.Empty, "cannot be read: " + ex.Message, ex);
-        }
-    }
+    private static string ReadFile(string path) => ContentLimits.ReadText(path, path);
 
     // ---- parameters -------------------------------------------------------------------------------------
 

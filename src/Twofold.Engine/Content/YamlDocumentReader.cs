@@ -33,16 +33,7 @@ public sealed class YamlDocumentReader
     public static YamlDocumentReader Load(ContentRoot root, string relativePath)
     {
         var name = root.GetDisplayName(relativePath);
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(root.GetFullPath(relativePath));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, 0, "", "cannot be read: " + ex.Message, ex);
-        }
-        return Parse(name, text);
+        return Parse(name, ContentLimits.ReadText(root.GetFullPath(relativePath), name));
     }
 
     /// <summary>Parses YAML text; <paramref name="file"/> is the name used in messages.</summary>

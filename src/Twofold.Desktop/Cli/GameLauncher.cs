@@ -88,6 +88,15 @@ public static class GameLauncher
             fileLog.Dispose();
             return ExitUnreadableInput;
         }
+        // The first scene woke with faults (its Awake or OnEnable threw, often over a content file read there):
+        // the log has the details; the run stops, rather than going on half made.
+        if (world.HandlerFailures.Count > 0)
+        {
+            foreach (var failure in world.HandlerFailures)
+                error.WriteLine($"{firstScene}: the scene cannot start: {failure.Message}");
+            fileLog.Dispose();
+            return ExitUnreadableInput;
+        }
 
         if (!options.Headless)
         {

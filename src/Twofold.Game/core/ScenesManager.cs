@@ -1,4 +1,3 @@
-using Twofold.Engine.Content;
 using Twofold.Engine.Interface;
 using Twofold.Engine.Rendering;
 using Twofold.Engine.Routines;
@@ -100,7 +99,7 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
 
         var saved = DATA?.General.currentSceneName;
         // A saved scene that the content no longer has (renamed, removed) would wait for it for good.
-        if (!string.IsNullOrEmpty(saved) && World.Instances.Get<ContentLoader>() is { } content && !content.HasScene(saved))
+        if (!string.IsNullOrEmpty(saved) && !World.Scenes.Exists(saved))
             log.W($"The saved scene \"{saved}\" does not exist; the story starts again at {_currentSceneName}.");
         else if (!string.IsNullOrEmpty(saved))
             _currentSceneName = saved;

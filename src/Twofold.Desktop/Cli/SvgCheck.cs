@@ -103,7 +103,7 @@ public static class SvgCheck
                 // An arc's two flags are single digits that may stand without a separator ("a5 5 0 01 10 10").
                 var flag = arity == 7 && numbers % 7 is 3 or 4;
                 if (flag ? !ReadFlag(data, ref at) : !ReadNumber(data, ref at))
-                    return $"'{Excerpt(data, at)}' at character {at + 1} is not {(flag ? "an arc flag (0 or 1)" : "a number")}";
+                    return $"'{Excerpt(data, at)}' at character {at + 1} is not {(flag ? "an arc flag (0 or 1)" : "a number or a path command")}";
                 numbers++;
             }
             if (arity == 0 ? numbers != 0 : numbers == 0 || numbers % arity != 0)

@@ -58,7 +58,7 @@ public sealed class ContentRoot
         ArgumentNullException.ThrowIfNull(relativePath);
         fullPath = "";
         problem = "";
-        if (System.IO.Path.IsPathRooted(relativePath) || relativePath.StartsWith('~'))
+        if (System.IO.Path.IsPathRooted(relativePath))
         {
             problem = $"'{relativePath}' is an absolute path; content names files relative to the content folder";
             return false;

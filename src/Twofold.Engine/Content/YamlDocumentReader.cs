@@ -277,24 +277,23 @@ public sealed class YamlDocumentReader
         return result;
     }
 
-    private static string Describe(YamlNode node) => node switch
+    private string Describe(YamlNode node) => node switch
     {
-        YamlScalarNode s => "'" + Excerpt(s.Value) + "'",
+        // A file that is one plain value is not YAML lines at all (the wrong file named): none of it is quoted.
+        YamlScalarNode when ReferenceEquals(node, Root) => "plain text, not YAML",
+        YamlScalarNode s => Quote(s.Value),
         YamlSequenceNode s => "a list of " + s.Children.Count,
         YamlMappingNode => "a mapping",
         _ => node.NodeType.ToString(),
     };
 
-    // A value is quoted only as far as an author needs to recognise it: a file that is not YAML at all (the wrong
-    // file named) reads as one long scalar, and its body must not end up in the log.
-    private static string Excerpt(string? value)
+    // A value is quoted only when it is short enough to be one an author wrote; a long one is only measured, so the
+    // body of a file never ends up in the log.
+    private static string Quote(string? value)
     {
         const int Longest = 40;
         var text = value ?? "";
-        var cut = text.IndexOfAny(['\n', '\r']);
-        if (cut < 0 && text.Length <= Longest)
-            return text;
-        return text[..Math.Min(cut < 0 ? text.Length : cut, Longest)] + "…";
+        return text.Length <= Longest && text.IndexOfAny(['\n', '\r']) < 0 ? "'" + text + "'" : $"a text of {text.Length} characters";
     }
 
     // YamlDotNet puts "(Line: 3, Col: 5, Idx: 20) - (Line: ...): " in front of its messages; ours has the line already.

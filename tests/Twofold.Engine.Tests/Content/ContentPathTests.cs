@@ -48,4 +48,22 @@ public sealed class ContentPathTests
         Assert.Equal(2, ex.Line);
         Assert.Equal("clips.Open", ex.Field);
     }
+
+    // A prefab file that is the wrong file altogether, or holds a wrong long value: the fault names it, not its text.
+    [Theory]
+    [InlineData("root:x:0:0:secret-7d1f:/root:/bin/bash")]
+    [InlineData("root:x:0:0:secret-7d1f:/root:/bin/bash\ndaemon:x:1:1:secret-7d1f:/usr/sbin:/usr/sbin/nologin\n")]
+    [InlineData("name: Lamp\ncomponents: \"a long text that is no list: secret-7d1f secret-7d1f secret-7d1f\"\n")]
+    public void A_fault_never_quotes_the_body_of_a_file(string text)
+    {
+        using var dir = new TemporaryDirectory();
+        var root = new ContentRoot(dir.Path);
+        Directory.CreateDirectory(Path.Combine(dir.Path, "prefabs"));
+        File.WriteAllText(Path.Combine(dir.Path, "prefabs", "Wrong.prefab.yaml"), text);
+
+        var ex = Assert.Throws<ContentException>(() => new ContentLoader(root).GetPrefab("Wrong"));
+
+        Assert.StartsWith("prefabs/Wrong.prefab.yaml:", ex.Message);
+        Assert.DoesNotContain("secret", ex.Message);
+    }
 }

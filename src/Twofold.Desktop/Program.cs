@@ -1,3 +1,3 @@
 using Twofold.Desktop.Cli;
 
-return CommandLine.Build().Parse(args).Invoke();
+return CommandLine.Run(args);

@@ -18,10 +18,22 @@ public static class GameLauncher
 
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
-    public const int ExitUnreadableScript = 2;
+    /// <summary>Input that cannot be used: the command line, a script, a folder, a content file.</summary>
+    public const int ExitUnreadableInput = 2;
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
+            return ExitUnreadableInput;
+        }
+        if (options.Frames is < 1)
+        {
+            error.WriteLine($"--frames: '{options.Frames}' is not a number of frames, 1 or more.");
+            return ExitUnreadableInput;
+        }
+
         IReadOnlyList<ScriptCommand>? commands = null;
         if (options.ScriptFile is not null)
         {
@@ -32,11 +44,20 @@ public static class GameLauncher
             catch (ScriptParseException ex)
             {
                 error.WriteLine(ex.Message);
-                return ExitUnreadableScript;
+                return ExitUnreadableInput;
             }
         }
 
-        var folders = RunFolders.Resolve(options.DataDirectory, options.CacheDirectory).EnsureCreated();
+        RunFolders folders;
+        try
+        {
+            folders = RunFolders.Resolve(options.DataDirectory, options.CacheDirectory).EnsureCreated();
+        }
+        catch (Exception ex) when (ex is IOException or ArgumentException or InvalidOperationException)
+        {
+            error.WriteLine(ex.Message);
+            return ExitUnreadableInput;
+        }
         var log = new PlatformLog();
         log.AddSink(new StandardErrorLogSink(error));
         var fileLog = new FileLogSink(folders.LogPath, folders.PreviousLogPath);
@@ -65,7 +86,16 @@ public static class GameLauncher
         {
             error.WriteLine(ex.Message);
             fileLog.Dispose();
-            return ExitFailed;
+            return ExitUnreadableInput;
+        }
+        // The first scene woke with faults (its Awake or OnEnable threw, often over a content file read there):
+        // the log has the details; the run stops, rather than going on half made.
+        if (world.HandlerFailures.Count > 0)
+        {
+            foreach (var failure in world.HandlerFailures)
+                error.WriteLine($"{firstScene}: the scene cannot start: {failure.Message}");
+            fileLog.Dispose();
+            return ExitUnreadableInput;
         }
 
         if (!options.Headless)

@@ -93,7 +93,10 @@ public sealed partial class AnimationContentLoader
             var directory = Path.GetDirectoryName(relativePath) ?? string.Empty;
             controller = ReadController(doc, relative =>
             {
-                var clipPath = Path.Combine(directory, relative);
+                // Path.Combine would let an absolute name replace the folder; the root refuses it and any climb out.
+                var clipPath = Path.IsPathRooted(relative) ? relative : Path.Combine(directory, relative);
+                if (!root.TryGetFullPath(clipPath, out _, out var problem))
+                    throw new ArgumentException(problem);
                 return root.FileExists(clipPath) ? YamlDocumentReader.Load(root, clipPath) : null;
             });
             _controllers.Add(key, controller);
@@ -105,9 +108,15 @@ public sealed partial class AnimationContentLoader
     public AnimatorController ParseController(string text, string file) =>
         ReadController(YamlDocumentReader.Parse(file, text), relative => OpenBeside(file, relative));
 
+    // Without a content root a clip file lies in the controller's folder or below it.
     private static YamlDocumentReader? OpenBeside(string file, string relative)
     {
-        var clipFile = Path.Combine(Path.GetDirectoryName(file) ?? string.Empty, relative);
+        var folder = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
+        if (Path.IsPathRooted(relative))
+            throw new ArgumentException($"'{relative}' is an absolute path; clip files are named relative to their controller");
+        var clipFile = Path.GetFullPath(Path.Combine(folder, relative));
+        if (!clipFile.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ArgumentException($"'{relative}' is outside the controller's folder");
         return File.Exists(clipFile) ? YamlDocumentReader.Parse(clipFile, ReadFile(clipFile)) : null;
     }
 
@@ -202,7 +211,17 @@ public sealed partial class AnimationContentLoader
                 if (value is YamlScalarNode)
                 {
                     var relative = reader.NonEmptyString(value, field);
-                    var clipDoc = openClip(relative) ?? throw reader.Error(value, field, $"no clip file '{relative}' beside this controller");
+                    YamlDocumentReader? clipDoc;
+                    try
+                    {
+                        clipDoc = openClip(relative);
+                    }
+                    catch (ArgumentException ex)
+                    {
+                        throw reader.Error(value, field, ex.Message);
+                    }
+                    if (clipDoc is null)
+                        throw reader.Error(value, field, $"no clip file '{relative}' beside this controller");
                     clip = ReadClip(clipDoc, clipDoc.Mapping(clipDoc.Root, string.Empty), string.Empty, name);
                 }
                 else
@@ -233,17 +252,7 @@ public sealed partial class AnimationContentLoader
         return ReadClip(reader, reader.Mapping(reader.Root, string.Empty), string.Empty, name);
     }
 
-    private static string ReadFile(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, 0, string.Empty, "cannot be read: " + ex.Message, ex);
-        }
-    }
+    private static string ReadFile(string path) => ContentLimits.ReadText(path, path);
 
     // ---- parameters -------------------------------------------------------------------------------------
 

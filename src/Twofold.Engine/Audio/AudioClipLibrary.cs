@@ -38,15 +38,7 @@ public sealed class AudioClipLibrary
             var file = basePath + extension;
             if (!File.Exists(file))
                 continue;
-            byte[] data;
-            try
-            {
-                data = File.ReadAllBytes(file);
-            }
-            catch (IOException ex)
-            {
-                throw new ContentException(file, 0, "", $"cannot be read ({ex.Message})", ex);
-            }
+            var data = ContentLimits.ReadBytes(file, file, ContentLimits.MaxSoundBytes);
             clip = extension == ".ogg" ? OggDecoder.Decode(name, data, file) : WavDecoder.Decode(name, data, file);
             _clips[name] = clip;
             return clip;

@@ -92,6 +92,44 @@ public sealed class ContentLoader
             ContentBuilder.ValidateAnimators(node);
     }
 
+    /// <summary>
+    /// Reads and builds a scene as loading it would, without waking anything (no Awake, no OnEnable), then
+    /// destroys what was built: every fault its files hold is thrown here, as a <see cref="ContentException"/>.
+    /// </summary>
+    public void CheckScene(World world, string name)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var scene = new Scene(name, world);
+        try
+        {
+            BuildScene(name, scene);
+        }
+        finally
+        {
+            foreach (var root in scene.RootList.ToArray())
+                world.Lifecycle.DestroyNow(root);
+        }
+    }
+
+    /// <summary>Like <see cref="CheckScene"/> for one prefab: reads it and builds a copy unwired, then destroys it.</summary>
+    public void CheckPrefab(World world, string name)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var model = GetPrefabModel(name, null);
+        var scene = new Scene("prefab " + name, world);
+        try
+        {
+            var built = ContentBuilder.Create(world, model.Root, null, scene);
+            ContentBuilder.Fill(built, BuildScope.ForPrefab(built.Object));
+            ContentBuilder.ValidateAnimators(built);
+        }
+        finally
+        {
+            foreach (var root in scene.RootList.ToArray())
+                world.Lifecycle.DestroyNow(root);
+        }
+    }
+
     /// <summary>The prefab of that name (prefabs/NAME.prefab.yaml), read and checked now if it was not yet.</summary>
     public Prefab GetPrefab(string name)
     {

@@ -13,6 +13,7 @@ internal sealed class ContentMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        IsContentPath = field.IsDefined(typeof(ContentPathAttribute), inherit: true);
     }
 
     public ContentMember(PropertyInfo property)
@@ -20,11 +21,15 @@ internal sealed class ContentMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        IsContentPath = property.IsDefined(typeof(ContentPathAttribute), inherit: true);
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>A string that names a file of the content folder (<see cref="ContentPathAttribute"/>).</summary>
+    public bool IsContentPath { get; }
 
     public void Set(object target, object? value)
     {

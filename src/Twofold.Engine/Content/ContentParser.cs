@@ -162,9 +162,23 @@ internal sealed class ContentParser
             var memberField = YamlDocumentReader.Join(field, key);
             var member = _loader.FindMember(type, key)
                 ?? throw _doc.Error(keyNode, memberField, $"no public field or settable property '{key}' on {type.Name}");
+            if (member.IsContentPath)
+                CheckContentPath(value, memberField);
             result.Add(new MemberValue(member, ParseValue(value, member.Type, memberField)));
         }
         return result.ToArray();
+    }
+
+    // A file named by path stays inside the content folder and exists, so the use cannot read anything else.
+    private void CheckContentPath(YamlNode node, string field)
+    {
+        if (YamlDocumentReader.IsNull(node))
+            return;
+        var path = _doc.Text(node, field);
+        if (!_loader.Root.TryGetFullPath(path, out var full, out var problem))
+            throw _doc.Error(node, field, problem);
+        if (!File.Exists(full))
+            throw _doc.Error(node, field, $"no file '{path}' in the content folder");
     }
 
     private ValueModel ParseValue(YamlNode node, Type type, string field)

@@ -42,8 +42,36 @@ public sealed class ContentRoot
         throw new ContentException(FolderName, 0, "", $"no content folder next to {AppContext.BaseDirectory} or above {System.IO.Directory.GetCurrentDirectory()}");
     }
 
-    /// <summary>Absolute path of a file given relative to the root ("scenes/Demo.scene.yaml").</summary>
-    public string GetFullPath(string relativePath) => System.IO.Path.GetFullPath(System.IO.Path.Combine(Directory, relativePath));
+    /// <summary>
+    /// Absolute path of a file given relative to the root ("scenes/Demo.scene.yaml"). Content never reaches
+    /// outside its folder: an absolute path or one that climbs out with ".." is an <see cref="ArgumentException"/>.
+    /// </summary>
+    public string GetFullPath(string relativePath) =>
+        TryGetFullPath(relativePath, out var full, out var problem) ? full : throw new ArgumentException(problem, nameof(relativePath));
+
+    /// <summary>
+    /// The absolute path of a file named relative to the root, or false with the reason ("an absolute path",
+    /// "outside the content folder") when the name does not stay inside it.
+    /// </summary>
+    public bool TryGetFullPath(string relativePath, out string fullPath, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        fullPath = "";
+        problem = "";
+        if (System.IO.Path.IsPathRooted(relativePath))
+        {
+            problem = $"'{relativePath}' is an absolute path; content names files relative to the content folder";
+            return false;
+        }
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Directory, relativePath));
+        if (full != Directory && !full.StartsWith(Directory.TrimEnd(System.IO.Path.DirectorySeparatorChar) + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            problem = $"'{relativePath}' is outside the content folder";
+            return false;
+        }
+        fullPath = full;
+        return true;
+    }
 
     /// <summary>The name used for a file in messages: relative to the root, forward slashes.</summary>
     public string GetDisplayName(string path)
@@ -52,7 +80,8 @@ public sealed class ContentRoot
         return System.IO.Path.GetRelativePath(Directory, full).Replace('\\', '/');
     }
 
-    public bool FileExists(string relativePath) => File.Exists(GetFullPath(relativePath));
+    /// <summary>Whether the file exists inside the root; a name outside it never exists.</summary>
+    public bool FileExists(string relativePath) => TryGetFullPath(relativePath, out var full, out _) && File.Exists(full);
 
     public override string ToString() => Directory;
 }

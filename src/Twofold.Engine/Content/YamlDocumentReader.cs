@@ -33,16 +33,7 @@ public sealed class YamlDocumentReader
     public static YamlDocumentReader Load(ContentRoot root, string relativePath)
     {
         var name = root.GetDisplayName(relativePath);
-        string text;
-        try
-        {
-            text = System.IO.File.ReadAllText(root.GetFullPath(relativePath));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(name, 0, "", "cannot be read: " + ex.Message, ex);
-        }
-        return Parse(name, text);
+        return Parse(name, ContentLimits.ReadText(root.GetFullPath(relativePath), name));
     }
 
     /// <summary>Parses YAML text; <paramref name="file"/> is the name used in messages.</summary>
@@ -187,7 +178,7 @@ public sealed class YamlDocumentReader
         {
             if (Mathematics.Color.TryParseHex(scalar.Value ?? "", out var hex))
                 return hex;
-            throw Error(node, field, $"expected a colour [r, g, b, a] or \"#RRGGBB[AA]\", found '{scalar.Value}'");
+            throw Error(node, field, $"expected a colour [r, g, b, a] or \"#RRGGBB[AA]\", found {Describe(scalar)}");
         }
         var n = Numbers(node, field, 3, 4, "[r, g, b, a]");
         return new Color(n[0], n[1], n[2], n.Length == 4 ? n[3] : 1f);
@@ -212,7 +203,7 @@ public sealed class YamlDocumentReader
         if (type == typeof(string) && IsNull(node) && scalar.Value != "")
             return null;
         if (!ScalarConverter.TryConvert(scalar.Value ?? "", type, out var value))
-            throw Error(node, field, $"expected {ScalarConverter.Describe(type)}, found '{scalar.Value}'");
+            throw Error(node, field, $"expected {ScalarConverter.Describe(type)}, found {Describe(scalar)}");
         return value;
     }
 
@@ -286,13 +277,24 @@ public sealed class YamlDocumentReader
         return result;
     }
 
-    private static string Describe(YamlNode node) => node switch
+    private string Describe(YamlNode node) => node switch
     {
-        YamlScalarNode s => "'" + s.Value + "'",
+        // A file that is one plain value is not YAML lines at all (the wrong file named): none of it is quoted.
+        YamlScalarNode when ReferenceEquals(node, Root) => "plain text, not YAML",
+        YamlScalarNode s => Quote(s.Value),
         YamlSequenceNode s => "a list of " + s.Children.Count,
         YamlMappingNode => "a mapping",
         _ => node.NodeType.ToString(),
     };
+
+    // A value is quoted only when it is short enough to be one an author wrote; a long one is only measured, so the
+    // body of a file never ends up in the log.
+    private static string Quote(string? value)
+    {
+        const int Longest = 40;
+        var text = value ?? "";
+        return text.Length <= Longest && text.IndexOfAny(['\n', '\r']) < 0 ? "'" + text + "'" : $"a text of {text.Length} characters";
+    }
 
     // YamlDotNet puts "(Line: 3, Col: 5, Idx: 20) - (Line: ...): " in front of its messages; ours has the line already.
     private static string StripMark(string message)

@@ -109,15 +109,8 @@ public sealed class LocalizationService
         if (table.Contains('/') || table.Contains('\\') || table.Contains(".."))
             throw new ArgumentException($"\"{table}\" is not a table name.", nameof(table));
         var file = Path.Combine(Directory, locale, table + ".yaml");
-        string text;
-        try
-        {
-            text = File.Exists(file) ? File.ReadAllText(file) : "";
-        }
-        catch (IOException ex)
-        {
-            throw new ContentException(file, 0, "", $"cannot be read ({ex.Message})", ex);
-        }
+        // Size-limited: a huge file named as a table must not be read whole.
+        var text = File.Exists(file) ? ContentLimits.ReadText(file, file) : "";
         if (text.Length == 0 && !File.Exists(file))
             _world.Log.Warning($"No string table \"{table}\" for locale \"{locale}\" ({file}).");
         loaded = StringTableParser.Parse(locale, table, text, file);

@@ -24,15 +24,7 @@ public sealed class VideoClipLibrary
             throw new ContentException(file, 0, "", "clip names may not leave the video folder");
         if (!File.Exists(file))
             throw new ContentException(file, 0, "", $"no video clip named \"{name}\"");
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (IOException ex)
-        {
-            throw new ContentException(file, 0, "", $"cannot be read ({ex.Message})", ex);
-        }
+        var text = ContentLimits.ReadText(file, file);
         clip = VideoClipParser.Parse(name, text, file);
         _clips.Add(name, clip);
         return clip;

@@ -98,7 +98,10 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         }
 
         var saved = DATA?.General.currentSceneName;
-        if (!string.IsNullOrEmpty(saved))
+        // A saved scene that the content no longer has (renamed, removed) would wait for it for good.
+        if (!string.IsNullOrEmpty(saved) && !World.Scenes.Exists(saved))
+            log.W($"The saved scene \"{saved}\" does not exist; the story starts again at {_currentSceneName}.");
+        else if (!string.IsNullOrEmpty(saved))
             _currentSceneName = saved;
 
         if (intro is null)

@@ -8,6 +8,7 @@ using Twofold.Engine.Content;
 /// </summary>
 public class CharacterAnimatorSource : BehaviourEx
 {
+    [ContentPath]
     public string controller = "";
 
     protected override void Awake()
@@ -17,8 +18,8 @@ public class CharacterAnimatorSource : BehaviourEx
         if (animator is null || controller.Length == 0)
             return;
         var loader = World.Instances.Get<ContentLoader>();
-        var path = loader is not null ? loader.Root.GetFullPath(controller) : ContentRoot.Locate().GetFullPath(controller);
-        animator.Controller = new AnimationContentLoader().LoadController(path);
+        // Read through the content root, so the controller and its clip files stay inside the content folder.
+        animator.Controller = new AnimationContentLoader().GetController(loader?.Root ?? ContentRoot.Locate(), controller);
         animator.ValidateReceivers();
     }
 }

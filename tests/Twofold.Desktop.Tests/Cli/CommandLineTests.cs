@@ -39,9 +39,26 @@ public class CommandLineTests
 
         var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--content", temp.File("content"), "--scene", "Broken", "--frames", "1");
 
-        Assert.Equal(1, exitCode);
+        Assert.Equal(2, exitCode);
         Assert.Contains("scenes/Broken.scene.yaml:5:", error);
         Assert.Contains("DegreesPerSecnd", error);
+    }
+
+    [Fact]
+    public void A_scene_whose_wake_fails_on_a_content_file_exits_2_naming_the_file()
+    {
+        using var temp = new TempDirectory();
+        Directory.CreateDirectory(temp.File("content/scenes"));
+        Directory.CreateDirectory(temp.File("content/animators"));
+        // The path is sound, so the scene loads; the controller is read only when the character wakes.
+        File.WriteAllText(temp.File("content/animators/Bad.controller.yaml"), "states:\n  Idle:\n    clip: Nothing\n");
+        File.WriteAllText(temp.File("content/scenes/Wakes.scene.yaml"),
+            "objects:\n  - name: Root\n    components:\n      - type: Animation.Animator\n      - type: CharacterAnimatorSource\n        controller: animators/Bad.controller.yaml\n");
+
+        var (exitCode, _, error) = GameProcess.Run("--headless", "--data-dir", temp.File("data"), "--content", temp.File("content"), "--scene", "Wakes", "--frames", "5");
+
+        Assert.True(exitCode == 2, error);
+        Assert.Contains("Wakes: the scene cannot start: animators/Bad.controller.yaml:3: states.Idle.clip: no clip 'Nothing'", error);
     }
 
     [Fact]

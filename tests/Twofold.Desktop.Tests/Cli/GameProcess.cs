@@ -36,9 +36,13 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game to its end and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string Error) Run(params string[] arguments)
+    public static (int ExitCode, string Output, string Error) Run(params string[] arguments) => Run(StartInfo(arguments));
+
+    /// <summary>Runs the game from a start info made by <see cref="StartInfo"/> (to set its environment).</summary>
+    public static (int ExitCode, string Output, string Error) Run(ProcessStartInfo info)
     {
-        using var process = Process.Start(StartInfo(arguments))!;
+        var arguments = info.ArgumentList.Skip(1).ToArray();
+        using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))

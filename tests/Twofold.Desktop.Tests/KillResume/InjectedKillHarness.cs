@@ -174,7 +174,16 @@ internal sealed partial class InjectedKillHarness
         foreach (var (name, value) in game.Environment)
             info.Environment[name] = value;
 
-        using var process = Process.Start(info)!;
+        Process process;
+        try
+        {
+            process = Process.Start(info)!;
+        }
+        catch (System.ComponentModel.Win32Exception ex) when (wrapper.Length > 0)
+        {
+            throw new InvalidOperationException($"{wrapper[0]} could not be started ({ex.Message}); install it (apt-get install strace; .ci/run does)", ex);
+        }
+        using var _ = process;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(ScriptTimeout))

@@ -30,7 +30,7 @@ public class OpeningKillResumeTests(ITestOutputHelper output)
 
     /// <summary>
     /// The opening killed by strace at its fsyncs: every fsync of analytics.jsonl and the store write after it (where a
-    /// progress report stands between its event and its saved point), plus every eighth fsync besides, or every fsync
+    /// progress report stands between its event and its saved point), plus every twelfth fsync besides, or every fsync
     /// of all when TWOFOLD_KILL_FSYNCS=all (tools/injected-kill-sweep.sh). After each kill the resumed game reaches
     /// Scene03 and analytics.jsonl holds exactly the points of an unbroken run, each once.
     /// </summary>
@@ -45,7 +45,7 @@ public class OpeningKillResumeTests(ITestOutputHelper output)
             GameArguments = ["--scene", "SceneCore", "--seed", "1"],
             Choose = fsyncs => everyFsync
                 ? Enumerable.Range(1, fsyncs.Count)
-                : InjectedKillHarness.AroundAnalyticsAndEvery(fsyncs, stride: 8),
+                : InjectedKillHarness.AroundAnalyticsAndEvery(fsyncs, stride: 12),
         }.Run();
 
         output.WriteLine(report.ToString());

@@ -12,7 +12,7 @@ public class SaveWarnings : SingletonPersistent<SaveWarnings>
     public const string MESSAGE_DAMAGED_NOTHING_KEPT = "mb_save_damaged_nothing_kept";
     public const string MESSAGE_UNREADABLE = "mb_save_unreadable";
     public const string MESSAGE_SAVE_FAILED = "mb_save_failed";
-    public const float SIZE = 0.8f;
+    public const float SIZE = 1f; // the longest of these texts takes four lines at the full box size
 
     private readonly Queue<string> _untold = new();
     private bool _openChecked;

@@ -45,6 +45,10 @@ public class SavedGameTroubleTests
             wait-until log CHANGE SCENE: Completed within 60
             expect scene Scene02
             expect saved GeneralData__currentSceneName Scene02
+            wait-until active Cover false within 10
+            expect active UI/MessageBox/Info/Ok true
+            tap UI/MessageBox/Info/Ok
+            wait-until active UI/MessageBox false within 5
             """, temp.File("damaged.script"));
 
         Assert.True(exit == 0, output);

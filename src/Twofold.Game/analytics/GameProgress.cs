@@ -22,15 +22,21 @@ public class GameProgress : BehaviourEx
     private EPoint _currentPoint = EPoint.EMPTY;
     // A point whose report a kill cut off before its event got out: sent as soon as the service runs.
     private EPoint? _unsent;
-    private bool _causesChecked;
 
-    // Points whose cause is saved a step before they are reported (the solved rope panel is saved when the last plug
-    // goes in, its point comes when the player closes the panel). A kill between the two leaves the point due with
-    // its cause behind it for good, so every later point would be refused; at start such a point is reported.
-    private static readonly (EPoint Point, Func<GameData, bool> Caused)[] _savedCauses =
+    // Points whose cause is saved a step before they are reported: the game is saved as begun (first start over)
+    // before the two climb out of the hole, the door's power is saved before its report, the solved rope panel is
+    // saved when the last plug goes in and reported when the player closes it. A kill between the two leaves the
+    // point due with its cause behind it for good, so every later point would be refused. A start finds such a
+    // point from the store as it was read (before this run changed it) and reports it once the service runs.
+    // In chain order, so one caught-up point can make the next one due.
+    private static readonly (EPoint Point, string Key, int Value)[] _savedCauses =
     [
-        (EPoint.SCENE02_COMPLETE_PAZZLE, data => data.Scene02.IsConnected),
+        (EPoint.START, "GeneralData__firstStart", 0),
+        (EPoint.SCENE01_POWER_ON, "Scene01__doorPowerOn", 1),
+        (EPoint.SCENE02_COMPLETE_PAZZLE, "Scene02__isConnected", 1),
     ];
+
+    private List<EPoint>? _causedAtStart;
 
     public EPoint currentPoint => _currentPoint;
 
@@ -40,6 +46,8 @@ public class GameProgress : BehaviourEx
         log.I("Start. LastPoint: " + text);
         _currentPoint = EPointDescriptions.FromDescription(text);
         FinishInterruptedReport();
+        var store = World.Preferences;
+        _causedAtStart = _savedCauses.Where(c => store.HasKey(c.Key) && store.GetInt(c.Key, -1) == c.Value).Select(c => c.Point).ToList();
     }
 
     protected override void Update()
@@ -48,12 +56,12 @@ public class GameProgress : BehaviourEx
             return;
         if (_unsent is { } point)
             SendUnsent(point);
-        if (!_causesChecked && DATA is { } data && SM?.isChanging != true)
+        if (_causedAtStart is { } caused)
         {
-            _causesChecked = true;
-            foreach (var (due, caused) in _savedCauses)
+            _causedAtStart = null;
+            foreach (var due in caused)
             {
-                if (EPointDescriptions.Predecessor(due) == _currentPoint && caused(data))
+                if (EPointDescriptions.Predecessor(due) == _currentPoint)
                 {
                     log.I("The cause of " + EPointDescriptions.Of(due) + " is saved but the point was never reported; reporting it.");
                     OnPoint(due);

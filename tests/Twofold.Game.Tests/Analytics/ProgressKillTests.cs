@@ -76,6 +76,29 @@ public class ProgressKillTests
         }
     }
 
+    // A kill after a point's cause was saved and before the point was reported: the cause never comes again (the
+    // game is past its first start, the power is on, the panel solved), so the next start reports the point.
+    [Theory]
+    [InlineData("GeneralData__firstStart", 0, "Empty", new[] { 10 })]
+    [InlineData("Scene01__doorPowerOn", 1, "Start", new[] { 20 })]
+    [InlineData("Scene02__isConnected", 1, "Scene02. Open the pazzle", new[] { 60 })]
+    [InlineData("GeneralData__firstStart", 1, "Empty", new int[0])]
+    [InlineData("Scene02__isConnected", 1, "Scene02. Pazzle complete", new int[0])]
+    [InlineData("Scene02__isConnected", 0, "Scene02. Open the pazzle", new int[0])]
+    public void A_point_whose_cause_was_saved_before_a_kill_is_reported_at_the_next_start(string key, int value, string lastPoint, int[] reported)
+    {
+        var rig = new AnalyticsRig(beforeStart: t =>
+        {
+            t.Store.SetInt(key, value);
+            t.Store.SetString(LastPoint, lastPoint);
+        }).Started();
+        rig.T.World.StepFrames(3);
+
+        Assert.Equal(reported, Points((RecordingAnalytics)rig.Service));
+        if (reported.Length > 0)
+            Assert.Equal(EPointDescriptions.Of((EPoint)reported[^1]), rig.SavedPoint);
+    }
+
     [Fact]
     public void A_stale_marker_that_does_not_follow_the_saved_point_is_dropped_and_sends_nothing()
     {

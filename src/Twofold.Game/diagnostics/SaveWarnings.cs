@@ -44,7 +44,8 @@ public class SaveWarnings : SingletonPersistent<SaveWarnings>
     public static string? MessageFor(PreferencesDamage? damage) => damage switch
     {
         null => null,
-        { Kind: PreferencesDamageKind.Unreadable } => MESSAGE_UNREADABLE,
+        // Damaged but not copied aside: it is left as it is and nothing is saved, as with one that cannot be read.
+        { Kind: PreferencesDamageKind.Unreadable } or { KeptAsidePath: null } => MESSAGE_UNREADABLE,
         { KeptEntries: 0 } => MESSAGE_DAMAGED_NOTHING_KEPT,
         _ => MESSAGE_DAMAGED,
     };

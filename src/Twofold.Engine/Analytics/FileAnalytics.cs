@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Twofold.Engine.Diagnostics;
 
 namespace Twofold.Engine.Analytics;
@@ -7,8 +8,14 @@ namespace Twofold.Engine.Analytics;
 /// The desktop build's analytics: each flush appends the queued events to analytics.jsonl in the data directory,
 /// one JSON object a line (fields "time", "name", "params"), flushed to disk. Nothing goes over the network.
 /// </summary>
-public sealed class FileAnalytics : QueuedAnalytics
+/// <remarks>
+/// As a ledger it counts the well-formed lines of the file by name (read once, then kept up to date by each write);
+/// a line torn by a kill in the middle of an append is not counted, since it never got out whole.
+/// </remarks>
+public sealed class FileAnalytics : QueuedAnalytics, IAnalyticsLedger
 {
+    private Dictionary<string, int>? _written;
+
     public const string FileName = "analytics.jsonl";
 
     public FileAnalytics(string dataDirectory, Func<DateTimeOffset> clock, bool consent = true, PlatformLog? log = null)
@@ -29,5 +36,38 @@ public sealed class FileAnalytics : QueuedAnalytics
         using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
         stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
         stream.Flush(flushToDisk: true);
+        if (_written is not null)
+        {
+            foreach (var e in events)
+                _written[e.Name] = _written.GetValueOrDefault(e.Name) + 1;
+        }
+    }
+
+    public int CountWritten(string name)
+    {
+        _written ??= ReadCounts();
+        return _written.GetValueOrDefault(name);
+    }
+
+    private Dictionary<string, int> ReadCounts()
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!File.Exists(FilePath))
+            return counts;
+        foreach (var line in File.ReadLines(FilePath))
+        {
+            try
+            {
+                using var json = JsonDocument.Parse(line);
+                if (json.RootElement.ValueKind == JsonValueKind.Object
+                    && json.RootElement.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String)
+                    counts[name.GetString()!] = counts.GetValueOrDefault(name.GetString()!) + 1;
+            }
+            catch (JsonException)
+            {
+                // a torn or hand-edited line: not an event that got out
+            }
+        }
+        return counts;
     }
 }

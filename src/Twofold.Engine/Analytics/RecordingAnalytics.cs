@@ -3,7 +3,7 @@ using Twofold.Engine.Diagnostics;
 namespace Twofold.Engine.Analytics;
 
 /// <summary>The stand-in for tests and headless runs: flushed events are kept in memory, in order.</summary>
-public sealed class RecordingAnalytics : QueuedAnalytics
+public sealed class RecordingAnalytics : QueuedAnalytics, IAnalyticsLedger
 {
     private readonly List<AnalyticsEvent> _flushed = new();
 
@@ -22,4 +22,6 @@ public sealed class RecordingAnalytics : QueuedAnalytics
         _flushed.AddRange(events);
         FlushCount++;
     }
+
+    public int CountWritten(string name) => _flushed.Count(e => e.Name == name);
 }

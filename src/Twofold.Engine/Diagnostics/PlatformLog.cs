@@ -5,7 +5,13 @@ public sealed class PlatformLog
 {
     private readonly List<ILogSink> _sinks = new();
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    /// <summary>Adds a sink; a log file that could not be opened says so through the sinks already there.</summary>
+    public void AddSink(ILogSink sink)
+    {
+        _sinks.Add(sink);
+        if (sink is FileLogSink { OpenError: { } problem })
+            Error(problem + "; this run keeps no log file.");
+    }
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 

@@ -104,6 +104,110 @@ internal static class PreferencesFile
         return values;
     }
 
+    /// <summary>
+    /// Reads what can be read of a damaged file: every well-formed entry line, by bytes, so one line that is not
+    /// UTF-8 costs only that line. A byte-order mark is skipped, a last line without its line end is dropped (a
+    /// value cut short can still look well formed), a missing header or <c>end</c> line is noted, and for a key
+    /// that appears twice the later line wins. <see cref="PreferencesSalvage.ForeignVersion"/> is set when the header names
+    /// another format version: such a file is another build's, and nothing in it is taken.
+    /// </summary>
+    public static PreferencesSalvage SalvageFrom(ReadOnlySpan<byte> bytes)
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var faults = new List<string>();
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            faults.Add("a byte-order mark stands before the header");
+            bytes = bytes[3..];
+        }
+
+        if (bytes.Length == 0)
+        {
+            faults.Add("the file is empty");
+            return new PreferencesSalvage(values, faults, ForeignVersion: false);
+        }
+
+        var strict = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+        var ended = false;
+        var lineNumber = 0;
+        while (bytes.Length > 0)
+        {
+            lineNumber++;
+            var end = bytes.IndexOf((byte)'\n');
+            if (end < 0)
+            {
+                faults.Add($"line {lineNumber}: cut short (no line end), left out");
+                break;
+            }
+
+            var raw = bytes[..end];
+            bytes = bytes[(end + 1)..];
+            string line;
+            try
+            {
+                line = TrimCarriageReturn(strict.GetString(raw));
+            }
+            catch (DecoderFallbackException)
+            {
+                faults.Add($"line {lineNumber}: not UTF-8 text, left out");
+                continue;
+            }
+
+            if (lineNumber == 1)
+            {
+                if (line == Header)
+                {
+                    continue;
+                }
+
+                if (line.StartsWith(HeaderPrefix, StringComparison.Ordinal))
+                {
+                    faults.Add($"line 1: format version \"{line[HeaderPrefix.Length..]}\" is not one this build reads");
+                    return new PreferencesSalvage(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), faults, ForeignVersion: true);
+                }
+
+                faults.Add($"line 1: the header \"{Header}\" is missing");
+            }
+
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            if (line == EndLine)
+            {
+                ended = true;
+                continue;
+            }
+
+            try
+            {
+                var (key, value) = ParseEntry(line, lineNumber);
+                if (ended)
+                {
+                    faults.Add($"line {lineNumber}: an entry after the closing \"end\" line, kept");
+                }
+
+                if (!values.TryAdd(key, value))
+                {
+                    values[key] = value;
+                    faults.Add($"line {lineNumber}: key \"{key}\" appears twice, this later line kept");
+                }
+            }
+            catch (PreferencesFormatException e)
+            {
+                faults.Add(e.Message + ", left out");
+            }
+        }
+
+        if (!ended)
+        {
+            faults.Add("the closing \"end\" line is missing");
+        }
+
+        return new PreferencesSalvage(values, faults, ForeignVersion: false);
+    }
+
     private static (string Key, PreferenceValue Value) ParseEntry(string line, int lineNumber)
     {
         var space = line.IndexOf(' ', StringComparison.Ordinal);

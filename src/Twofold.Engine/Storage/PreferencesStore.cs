@@ -10,9 +10,10 @@ namespace Twofold.Engine.Storage;
 /// any instant leaves the old file or the new one. Main thread only.
 /// </summary>
 /// <remarks>
-/// Opening never loses data silently: a file that cannot be read or parsed is renamed aside
-/// (<c>preferences.txt.corrupt-20261222T210000Z</c>), an error naming it and the fault is logged, and the store
-/// starts empty. A temporary file left by a killed flush is deleted: it is never the truth, because the
+/// Opening never loses data silently. A damaged file keeps every well-formed entry: the original is copied aside
+/// (<c>preferences.txt.corrupt-20261222T210000Z</c>), the entries read are saved in its place, an error names the
+/// faults line by line, and <see cref="Damage"/> says so for the game to tell the player. A file that exists but
+/// cannot be read (or a directory in its place) is left untouched: the store starts empty and saves nothing. A temporary file left by a killed flush is deleted: it is never the truth, because the
 /// rename that would have made it so did not happen. Write failures are logged, not thrown, and the
 /// changes stay pending so the next flush tries again; the game goes on either way.
 /// </remarks>
@@ -50,8 +51,20 @@ public sealed class PreferencesStore : IPreferences
     /// <summary>True while changes have not reached the file (a memory-only store never has any).</summary>
     public bool HasUnsavedChanges => _dirty && Path is not null;
 
-    /// <summary>Where a corrupt or unreadable file was moved at open; null when none was.</summary>
+    /// <summary>Where a damaged file was copied at open before its readable entries were saved over it; null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
+
+    /// <summary>What was wrong with the file at open; null when it was sound or absent.</summary>
+    public PreferencesDamage? Damage { get; private set; }
+
+    /// <summary>True while saving is off for this run (the file at open could not be read, or not copied aside).</summary>
+    public bool SavingRefused => _saveRefused;
+
+    /// <summary>How many flushes have failed to reach the file this run; the changes stay pending after each.</summary>
+    public int FailedFlushes { get; private set; }
+
+    /// <summary>True when the latest flush that tried to write failed; a later successful one clears it.</summary>
+    public bool LastFlushFailed { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));
 
@@ -133,10 +146,13 @@ public sealed class PreferencesStore : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            FailedFlushes++;
+            LastFlushFailed = true;
             _log?.Error($"Could not save preferences to {Path}: {e.Message}; the changes are kept in memory and saved at the next flush.");
             return;
         }
 
+        LastFlushFailed = false;
         _persistedText = text;
         _dirty = false;
         WriteCount++;
@@ -167,20 +183,39 @@ public sealed class PreferencesStore : IPreferences
             DurableFile.TryDelete(temporary);
         }
 
-        if (!File.Exists(path))
+        if (Directory.Exists(path))
         {
-            if (Directory.Exists(path))
-            {
-                RefuseSaving($"Preferences path {path} is a directory; preferences will not be saved this run.");
-            }
-
+            Damage = new PreferencesDamage(PreferencesDamageKind.Unreadable, 0, ["it is a directory, not a file"], null);
+            RefuseSaving($"Preferences path {path} is a directory; it is left untouched, the store starts empty and preferences will not be saved this run.");
             return;
         }
 
-        string problem;
+        // A link that leads nowhere readable (dangling, or a loop) is someone's store elsewhere: never replace it.
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget is { } target)
+        {
+            Refuse(path, $"it is a link to {target}, which cannot be read");
+            return;
+        }
+
+        byte[] bytes;
         try
         {
-            var text = _strictUtf8.GetString(File.ReadAllBytes(path));
+            if (!File.Exists(path))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse(path, $"it could not be read ({e.Message})");
+            return;
+        }
+
+        try
+        {
+            var text = _strictUtf8.GetString(bytes);
             foreach (var (key, value) in PreferencesFile.Parse(text))
             {
                 _values.Add(key, value);
@@ -189,24 +224,53 @@ public sealed class PreferencesStore : IPreferences
             _persistedText = text;
             return;
         }
-        catch (PreferencesFormatException e)
+        catch (Exception e) when (e is PreferencesFormatException or DecoderFallbackException)
         {
-            problem = e.Message;
+            _values.Clear();
         }
-        catch (DecoderFallbackException)
+
+        Salvage(path, bytes);
+    }
+
+    /// <summary>
+    /// Keeps every well-formed entry of a damaged file: the original is first copied aside durably, then the
+    /// entries read are written over it, so a kill between the two leaves either the untouched original or the
+    /// salvaged store with its copy beside it. When the copy cannot be made the original stays as it is and
+    /// nothing is saved this run, since saving would overwrite it.
+    /// </summary>
+    private void Salvage(string path, byte[] bytes)
+    {
+        var salvage = PreferencesFile.SalvageFrom(bytes);
+        foreach (var (key, value) in salvage.Values)
         {
-            problem = "the file is not valid UTF-8 text";
+            _values.Add(key, value);
+        }
+
+        var faults = string.Join("; ", salvage.Faults);
+        var aside = AsidePath(path);
+        try
+        {
+            DurableFile.Replace(aside, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the file could not be read ({e.Message})";
+            _saveRefused = true;
+            Damage = new PreferencesDamage(PreferencesDamageKind.Salvaged, _values.Count, salvage.Faults, null);
+            _log?.Error($"Preferences file {path} is damaged: {faults}. Kept {_values.Count} entries in memory; the damaged "
+                + $"file could not be copied aside ({e.Message}), so it is left as it is and preferences will not be saved this run.");
+            return;
         }
 
-        _values.Clear();
-        MoveAside(path, problem);
+        MovedAsidePath = aside;
+        Damage = new PreferencesDamage(PreferencesDamageKind.Salvaged, _values.Count, salvage.Faults, aside);
+        _log?.Error($"Preferences file {path} is damaged: {faults}. Kept {_values.Count} entries"
+            + (salvage.ForeignVersion ? " (a file of another format version: nothing is taken from it)" : "")
+            + $"; the damaged file is kept as {aside}.");
+        _dirty = true;
+        Flush();
     }
 
-    private void MoveAside(string path, string problem)
+    private string AsidePath(string path)
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
@@ -215,19 +279,15 @@ public sealed class PreferencesStore : IPreferences
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
-        try
-        {
-            File.Move(path, aside, overwrite: false);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            RefuseSaving($"Preferences file {path} is unusable: {problem}. It could not be moved aside ({e.Message}), "
-                + "so it is left as it is, the store starts empty and preferences will not be saved this run.");
-            return;
-        }
+        return aside;
+    }
 
-        MovedAsidePath = aside;
-        _log?.Error($"Preferences file {path} is unusable: {problem}. Moved it to {aside}; the store starts empty.");
+    /// <summary>A store that exists but cannot be read is never overwritten: the run starts empty and saves nothing.</summary>
+    private void Refuse(string path, string problem)
+    {
+        Damage = new PreferencesDamage(PreferencesDamageKind.Unreadable, 0, [problem], null);
+        RefuseSaving($"Preferences file {path} cannot be used: {problem}. It is left untouched, the store starts empty and "
+            + "preferences will not be saved this run.");
     }
 
     private void RefuseSaving(string message)

@@ -62,6 +62,8 @@ public partial class LogStore : SingletonPersistent<LogStore>
         try
         {
             settings = Settings();
+            foreach (var warning in settings.Warnings)
+                platformLog.Write(LogLevel.Warning, "Email settings: " + warning);
             var missing = settings.Missing();
             if (missing.Count > 0)
                 throw new InvalidOperationException("mail is not configured (missing: " + string.Join(", ", missing) + ")");

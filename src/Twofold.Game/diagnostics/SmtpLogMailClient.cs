@@ -2,7 +2,10 @@ using Twofold.Engine.Mail;
 
 namespace DebugEx;
 
-/// <summary>Sends the log mail through the engine's SMTP client: STARTTLS required, the server certificate checked as usual.</summary>
+/// <summary>
+/// Sends the log mail through the engine's SMTP client with the settings' security mode (STARTTLS, or TLS from the
+/// first byte; an unencrypted connection is refused) and login name; the server certificate is checked as usual.
+/// </summary>
 public sealed class SmtpLogMailClient : ILogMailClient
 {
     private readonly Func<MailSettings, IMailClient> _createClient;
@@ -21,12 +24,14 @@ public sealed class SmtpLogMailClient : ILogMailClient
 
     public void Send(LogMailSettings settings, string subject, string htmlBody)
     {
+        if (settings.Security is not (MailSecurity.StartTls or MailSecurity.SslOnConnect))
+            throw new InvalidOperationException("the log mail is sent over TLS only (security starttls or ssl), not " + settings.Security);
         var mail = new MailSettings
         {
             Host = settings.Host,
             Port = settings.Port,
-            Security = MailSecurity.StartTls,
-            UserName = settings.FromEmail,
+            Security = settings.Security,
+            UserName = settings.LoginName,
             Password = settings.Password,
             From = settings.FromEmail,
             To = settings.ForwardEmail,

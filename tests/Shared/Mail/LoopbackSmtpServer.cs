@@ -10,20 +10,23 @@ using SmtpServer.Storage;
 
 namespace Twofold.Tests.Shared.Mail;
 
-/// <summary>An SMTP server on 127.0.0.1 that offers STARTTLS with the given certificate and wants one account's login.</summary>
+/// <summary>
+/// An SMTP server on 127.0.0.1 that wants one account's login over TLS with the given certificate: by STARTTLS on a
+/// plain connect, or, with implicit TLS, from the first byte (as on port 465).
+/// </summary>
 internal sealed class LoopbackSmtpServer : IAsyncDisposable
 {
     private readonly CancellationTokenSource _stop = new();
     private readonly SmtpServer.SmtpServer _server;
     private readonly Task _running;
 
-    private LoopbackSmtpServer(X509Certificate2 certificate, string user, string password, TaskCompletionSource<int> started)
+    private LoopbackSmtpServer(X509Certificate2 certificate, string user, string password, bool implicitTls, TaskCompletionSource<int> started)
     {
         var options = new SmtpServerOptionsBuilder()
             .ServerName("localhost")
             .Endpoint(e => e
                 .Endpoint(new IPEndPoint(IPAddress.Loopback, 0))
-                .IsSecure(false) // plain connect, STARTTLS offered because a certificate is set
+                .IsSecure(implicitTls) // else a plain connect, STARTTLS offered because a certificate is set
                 .Certificate(certificate)
                 .AllowUnsecureAuthentication(false)
                 .AuthenticationRequired())
@@ -43,10 +46,10 @@ internal sealed class LoopbackSmtpServer : IAsyncDisposable
 
     public List<MimeMessage> Messages { get; } = new();
 
-    public static async Task<LoopbackSmtpServer> StartAsync(X509Certificate2 certificate, string user, string password)
+    public static async Task<LoopbackSmtpServer> StartAsync(X509Certificate2 certificate, string user, string password, bool implicitTls = false)
     {
         var started = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var server = new LoopbackSmtpServer(certificate, user, password, started);
+        var server = new LoopbackSmtpServer(certificate, user, password, implicitTls, started);
         server.Port = await started.Task;
         return server;
     }

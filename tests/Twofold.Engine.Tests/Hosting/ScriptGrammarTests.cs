@@ -128,7 +128,7 @@ public class ScriptGrammarTests
     [Theory]
     [InlineData("goto", 2, "'goto' is missing NAME")]
     [InlineData("goto end when scene Demo", 2, "expected 'if' or 'unless' after the label, found 'when'")]
-    [InlineData("goto end if", 2, "missing scene, active, pref, no-pref, log or position")]
+    [InlineData("goto end if", 2, "missing scene, active, pref, no-pref, saved, log or position")]
     [InlineData("goto end unless weather sunny", 2, "unknown condition 'weather'")]
     [InlineData("goto end if scene", 2, "wrong number of arguments for 'scene'")]
     [InlineData("goto end if scene A B", 2, "wrong number of arguments for 'scene'")]

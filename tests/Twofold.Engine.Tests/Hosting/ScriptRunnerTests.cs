@@ -55,6 +55,40 @@ public class ScriptRunnerTests
         Assert.Empty(world.HandlerFailures);
     }
 
+    // expect pref reads the store's memory, expect saved the file: on a disk that refuses the write (a file stands
+    // where the data folder should be) only the second one notices.
+    [Theory]
+    [InlineData(false, "expect saved Step one", null)]
+    [InlineData(false, "expect saved Step", null)]
+    [InlineData(false, "expect saved Step two", "'one' on disk")]
+    [InlineData(false, "expect saved Other", "no such key")]
+    [InlineData(true, "expect pref Step one", null)]
+    [InlineData(true, "expect saved Step one", "no file at")]
+    [InlineData(true, "wait-until saved Step one within 0.2", "('one' in memory)")]
+    public void Expect_saved_checks_the_file_on_disk_not_the_memory(bool diskRefuses, string check, string? failure)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "twofold-saved-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (diskRefuses)
+                File.WriteAllText(Path.Combine(dir, "data"), "a file where the data folder should be");
+            var world = new World(new WorldOptions { Seed = 3, Preferences = new Twofold.Engine.Storage.PreferencesStore(Path.Combine(dir, "data", "preferences.txt")) });
+            world.Scenes.AddSource(new CodeSceneSource().Add("Room", static (scene, w) => w.CreateUnwiredObject("Root", null, scene)));
+            world.Scenes.Load("Room");
+
+            var outcome = Play(world, "set-pref Step string one\n" + check + "\n");
+
+            Assert.Equal(failure is null, outcome.Passed);
+            if (failure is not null)
+                Assert.Contains(failure, outcome.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("expect active Root/Door true", 2, "active is false")]
     [InlineData("expect pref Taps 1", 2, "no such key")]

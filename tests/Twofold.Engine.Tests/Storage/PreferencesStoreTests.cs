@@ -251,50 +251,117 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(1, reopened.WriteCount);
     }
 
-    public static TheoryData<string, byte[], string> CorruptFiles => new()
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+
+    // What each damaged file keeps ("key=text" in key order; "" when nothing) and a word its fault is named by.
+    public static TheoryData<string, byte[], string, string> DamagedFiles => new()
     {
-        { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x80, 0x0A], "UTF-8" },
-        { "text garbage", Encoding.UTF8.GetBytes("hello world\nthis is not it\n"), "header" },
-        { "empty", [], "empty" },
-        { "wrong header", Encoding.UTF8.GetBytes("preferences 1\nint a = 1\nend\n"), "header" },
-        { "newer format", Encoding.UTF8.GetBytes("twofold-preferences 2\nint a = 1\nend\n"), "format version \"2\"" },
-        { "truncated line", Encoding.UTF8.GetBytes("twofold-preferences 1\nint a = 1\nint b\nend\n"), "line 3" },
-        { "cut mid-value", Encoding.UTF8.GetBytes("twofold-preferences 1\nint a = 1\nstring b = Sce"), "cut short" },
-        { "cut at a line end", Encoding.UTF8.GetBytes("twofold-preferences 1\nint a = 1\n"), "\"end\" line is missing" },
-        { "bad escape", Encoding.UTF8.GetBytes("twofold-preferences 1\nstring a = x\\qy\nend\n"), "unknown escape" },
-        { "short unicode escape", Encoding.UTF8.GetBytes("twofold-preferences 1\nstring a = \\u12\nend\n"), "four hexadecimal" },
-        { "lone backslash", Encoding.UTF8.GetBytes("twofold-preferences 1\nstring a = x\\\nend\n"), "lone" },
-        { "not an integer", Encoding.UTF8.GetBytes("twofold-preferences 1\nint a = 1.5\nend\n"), "not an integer" },
-        { "comma float", Encoding.UTF8.GetBytes("twofold-preferences 1\nfloat a = 0,5\nend\n"), "not a float" },
-        { "unknown type", Encoding.UTF8.GetBytes("twofold-preferences 1\nbool a = 1\nend\n"), "unknown type" },
-        { "duplicate key", Encoding.UTF8.GetBytes("twofold-preferences 1\nint a = 1\nstring a = x\nend\n"), "twice" },
-        { "text after end", Encoding.UTF8.GetBytes("twofold-preferences 1\nend\nint a = 1\n"), "after" },
+        { "garbage", [0x00, 0xFF, 0x13, 0x37, 0x80, 0x0A], "", "not UTF-8" },
+        { "text garbage", Bytes("hello world\nthis is not it\n"), "", "header" },
+        { "empty", [], "", "empty" },
+        { "wrong header", Bytes("preferences 1\nint a = 1\nend\n"), "a=1", "header" },
+        { "newer format", Bytes("twofold-preferences 2\nint a = 1\nend\n"), "", "format version \"2\"" },
+        { "byte-order mark", [0xEF, 0xBB, 0xBF, .. Bytes("twofold-preferences 1\nint a = 1\nstring s = Scene02\nend\n")], "a=1 s=Scene02", "byte-order mark" },
+        { "truncated line", Bytes("twofold-preferences 1\nint a = 1\nint b\nint c = 3\nend\n"), "a=1 c=3", "line 3" },
+        { "cut mid-value", Bytes("twofold-preferences 1\nint a = 1\nint b = 12"), "a=1", "cut short" },
+        { "cut at a line end", Bytes("twofold-preferences 1\nint a = 1\nstring b = x\n"), "a=1 b=x", "\"end\" line is missing" },
+        { "bad escape", Bytes("twofold-preferences 1\nstring a = x\\qy\nint k = 7\nend\n"), "k=7", "unknown escape" },
+        { "short unicode escape", Bytes("twofold-preferences 1\nstring a = \\u12\nint k = 7\nend\n"), "k=7", "four hexadecimal" },
+        { "lone backslash", Bytes("twofold-preferences 1\nstring a = x\\\nint k = 7\nend\n"), "k=7", "lone" },
+        { "not an integer", Bytes("twofold-preferences 1\nint a = 1.5\nint k = 7\nend\n"), "k=7", "not an integer" },
+        { "comma float", Bytes("twofold-preferences 1\nfloat a = 0,5\nfloat k = 0.5\nend\n"), "k=0.5", "not a float" },
+        { "unknown type", Bytes("twofold-preferences 1\nbool a = 1\nint k = 7\nend\n"), "k=7", "unknown type" },
+        { "duplicate key", Bytes("twofold-preferences 1\nint a = 1\nstring a = x\nend\n"), "a=x", "twice" },
+        { "text after end", Bytes("twofold-preferences 1\nend\nint a = 1\n"), "a=1", "after" },
+        { "one line not UTF-8", [.. Bytes("twofold-preferences 1\nint a = 1\nstring b = "), 0xC3, 0x28, .. Bytes("\nint c = 3\nend\n")], "a=1 c=3", "line 3: not UTF-8" },
     };
 
     [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_is_moved_aside_logged_and_the_store_starts_empty(string name, byte[] content, string reason)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_every_well_formed_line_and_its_original_beside_it(string name, byte[] content, string kept, string fault)
     {
         _ = name;
         File.WriteAllBytes(FilePath, content);
 
         var store = Open();
 
-        Assert.Empty(store.Keys);
+        Assert.Equal(kept, string.Join(" ", store.Keys.Select(k => k + "=" + store.GetInvariantText(k))));
         var aside = _dir.File("preferences.txt.corrupt-20261222T210000Z");
         Assert.Equal(aside, store.MovedAsidePath);
         Assert.Equal(content, File.ReadAllBytes(aside)); // kept byte for byte
-        Assert.False(File.Exists(FilePath));
+        var damage = Assert.IsType<PreferencesDamage>(store.Damage);
+        Assert.Equal(PreferencesDamageKind.Salvaged, damage.Kind);
+        Assert.Equal(store.Keys.Count, damage.KeptEntries);
+        Assert.Equal(aside, damage.KeptAsidePath);
+        Assert.Contains(damage.Faults, f => f.Contains(fault, StringComparison.Ordinal));
         var line = Assert.Single(_sink.Lines);
         Assert.StartsWith("[error] ", line, StringComparison.Ordinal);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
         Assert.Contains(aside, line, StringComparison.Ordinal);
-        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Contains(fault, line, StringComparison.Ordinal);
 
-        store.SetInt("fresh", 1);
-        store.Flush();
+        // What was kept is on disk at once, sound: the next start reads it without a word.
+        _sink.Clear();
+        var reopened = Open();
+        Assert.Null(reopened.Damage);
+        Assert.Empty(_sink.Lines);
+        Assert.Equal(store.Keys, reopened.Keys);
+        reopened.SetInt("fresh", 1);
+        reopened.Flush();
         Assert.Equal(1, Open().GetInt("fresh"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    public static TheoryData<string> UnreadableStores()
+    {
+        var cases = new TheoryData<string> { "directory", "link loop", "dangling link" };
+        // Mode 000 stops only a process that is not root (root reads it regardless), so the case runs only then.
+        if (!Environment.UserName.Equals("root", StringComparison.Ordinal) && !OperatingSystem.IsWindows())
+            cases.Add("mode 000");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableStores))]
+    public void A_store_that_exists_but_cannot_be_read_is_never_overwritten(string how)
+    {
+        var original = Bytes("twofold-preferences 1\nstring GeneralData__currentSceneName = Scene02\nend\n");
+        string Look() => Directory.Exists(FilePath) ? "dir:" + File.ReadAllText(Path.Combine(FilePath, "inside"))
+            : new FileInfo(FilePath).LinkTarget is { } t ? "link:" + t : Convert.ToHexString(File.ReadAllBytes(FilePath));
+        switch (how)
+        {
+            case "directory":
+                Directory.CreateDirectory(FilePath);
+                File.WriteAllText(Path.Combine(FilePath, "inside"), "keep me");
+                break;
+            case "link loop":
+                File.CreateSymbolicLink(FilePath, FilePath);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(FilePath, _dir.File("unmounted/preferences.txt"));
+                break;
+            default:
+                File.WriteAllBytes(FilePath, original);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(FilePath, UnixFileMode.None);
+                break;
+        }
+        var before = how == "mode 000" ? Convert.ToHexString(original) : Look();
+
+        var store = Open();
+        store.SetString("GeneralData__currentSceneName", "Scene01");
+        store.Flush();
+
+        Assert.Empty(store.Keys.Except(["GeneralData__currentSceneName"]));
+        Assert.Equal(PreferencesDamageKind.Unreadable, store.Damage?.Kind);
+        Assert.True(store.SavingRefused);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(_sink.Lines, l => l.StartsWith("[error] Preferences ", StringComparison.Ordinal) && l.Contains(FilePath, StringComparison.Ordinal)
+            && l.Contains("will not be saved", StringComparison.Ordinal));
+        if (how == "mode 000" && !OperatingSystem.IsWindows())
+            File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(before, Look());
+        Assert.Equal(["preferences.txt"], _dir.Names()); // nothing copied aside, no temporary file left
     }
 
     [Fact]

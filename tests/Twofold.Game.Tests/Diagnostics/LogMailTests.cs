@@ -91,6 +91,40 @@ public class LogMailTests
         Assert.DoesNotContain("other", deployed.ToString(), StringComparison.Ordinal);
     }
 
+    // The deployment file names an account and implicit TLS; one readable by others than its owner gets a warning.
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, false)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, true)]
+    public void The_deployment_file_sets_the_login_and_the_security_mode_and_a_file_others_can_read_is_warned_of(UnixFileMode mode, bool warned)
+    {
+        if (OperatingSystem.IsWindows())
+            return; // file modes are a Unix matter
+        var client = Install(new FakeMailClient());
+        var dir = Path.Combine(Path.GetTempPath(), "twofold-mail-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "mail.yaml");
+            File.WriteAllText(file, "host: smtp.example.test\nport: 465\nsecurity: ssl\nuser: relay-7\npassword: " + Secret + "\nfrom: a@example.test\nto: b@example.test\n");
+            File.SetUnixFileMode(file, mode);
+            _t.World.Instances.Set<ILogMailSettingsSource>(new DeploymentLogMailSettings(dir));
+
+            _store.SendEmail("x");
+
+            var settings = Assert.Single(client.Sent).Settings;
+            Assert.Equal(("relay-7", Twofold.Engine.Mail.MailSecurity.SslOnConnect, 465, "a@example.test"), (settings.LoginName, settings.Security, settings.Port, settings.FromEmail));
+            var warnings = _t.Sink.At(LogLevel.Warning).Where(l => l.Contains("mail.yaml", StringComparison.Ordinal)).ToList();
+            Assert.Equal(warned, warnings.Count == 1);
+            Assert.All(warnings, w => Assert.Contains("chmod 600", w, StringComparison.Ordinal));
+            Assert.DoesNotContain(AllLogLines, l => l.Contains(Secret, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_panel_shows_its_overlay_mails_after_a_second_and_closes_whether_or_not_the_send_worked()
     {

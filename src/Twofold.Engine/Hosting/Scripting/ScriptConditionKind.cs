@@ -14,6 +14,9 @@ public enum ScriptConditionKind
     /// <summary>A preference key does not exist.</summary>
     NoPref,
 
+    /// <summary>The preferences file on disk holds the key, with this invariant text when a value is given.</summary>
+    Saved,
+
     /// <summary>A log line containing the text has been written since the script started.</summary>
     Log,
 

@@ -28,10 +28,13 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// expect pref KEY VALUE                 the stored value's invariant text is VALUE ("1", "0.5", "Scene01")
 /// expect pref KEY                       the key exists
 /// expect no-pref KEY                    the key does not exist
+/// expect saved KEY VALUE                the preferences file on disk, not the store's memory, holds VALUE under
+/// expect saved KEY                      KEY (or holds KEY): the change reached the disk; fails when the file is
+///                                       missing or does not read
 /// expect log TEXT                       a log line containing TEXT (the rest of the line) has been written
 /// expect position PATH X Y TOLERANCE    the object's world position is within TOLERANCE world units of (X, Y)
 /// wait-until CONDITION within SECONDS   step frames until a condition of expect holds (scene, active, pref,
-///                                       no-pref, log, position), failing after SECONDS of unscaled time
+///                                       no-pref, saved, log, position), failing after SECONDS of unscaled time
 /// screenshot FILE                       save the window as PNG (ignored with a warning when headless)
 /// log TEXT                              write TEXT to the platform log
 /// set-pref KEY int|float|string VALUE   write a preference and flush the store (to set up a test)
@@ -41,7 +44,7 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// label NAME                            a place to jump to; does nothing itself
 /// goto NAME                             continue at label NAME
 /// goto NAME if CONDITION                continue at label NAME when a condition of expect holds now (scene,
-/// goto NAME unless CONDITION            active, pref, no-pref, log, position), or, with unless, when it does not;
+/// goto NAME unless CONDITION            active, pref, no-pref, saved, log, position), or, with unless, when it does not;
 ///                                       otherwise go on with the next line
 /// </code>
 /// Labels may stand before or after their gotos and are case-sensitive; a goto to a label that no line defines,
@@ -233,11 +236,11 @@ public static class ScriptGrammar
         return command with { Seconds = reader.Seconds(within + 1) };
     }
 
-    /// <summary>Parses "scene NAME", "active PATH true|false", "pref KEY [VALUE]", "no-pref KEY", "log TEXT",
+    /// <summary>Parses "scene NAME", "active PATH true|false", "pref KEY [VALUE]", "no-pref KEY", "saved KEY [VALUE]", "log TEXT",
     /// "position PATH X Y TOLERANCE" from token <paramref name="at"/> up to <paramref name="end"/>.</summary>
     private static ScriptCommand ParseCondition(TokenReader reader, int number, ScriptCommandKind kind, int at, int end)
     {
-        var what = reader.Token(at, "scene, active, pref, no-pref, log or position");
+        var what = reader.Token(at, "scene, active, pref, no-pref, saved, log or position");
         var count = end - at - 1;
         ScriptCommand Make(ScriptConditionKind condition, string argument, string? value) =>
             new(number, kind) { Condition = condition, Argument = argument, Value = value };
@@ -255,15 +258,17 @@ public static class ScriptGrammar
                 return Make(ScriptConditionKind.Pref, reader.Token(at + 1, "KEY"), count == 2 ? reader.Token(at + 2, "VALUE") : null);
             case "no-pref" when count == 1:
                 return Make(ScriptConditionKind.NoPref, reader.Token(at + 1, "KEY"), null);
+            case "saved" when count is 1 or 2:
+                return Make(ScriptConditionKind.Saved, reader.Token(at + 1, "KEY"), count == 2 ? reader.Token(at + 2, "VALUE") : null);
             case "log" when count >= 1:
                 return Make(ScriptConditionKind.Log, kind == ScriptCommandKind.WaitUntil ? reader.Joined(at + 1, end) : reader.Rest(at + 1, "TEXT"), null);
             case "position" when count == 4:
                 var tolerance = reader.Distance(at + 4);
                 return Make(ScriptConditionKind.Position, reader.Token(at + 1, "PATH"), null) with { Point = reader.Point(at + 2), Tolerance = tolerance };
-            case "scene" or "active" or "pref" or "no-pref" or "log" or "position":
+            case "scene" or "active" or "pref" or "no-pref" or "saved" or "log" or "position":
                 throw reader.Error($"wrong number of arguments for '{what}'");
             default:
-                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref, log or position)");
+                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref, saved, log or position)");
         }
     }
 

@@ -20,6 +20,7 @@ public sealed class ScriptRunner
     // Generous: a long script may look for a line written thousands of lines ago.
     private readonly MemoryLogSink _log = new(capacity: 200_000);
     private readonly ScriptVariables _variables = new();
+    private SavedPreferences? _saved;
 
     public ScriptRunner(World world, IReadOnlyList<ScriptCommand> commands, string file)
     {
@@ -242,6 +243,9 @@ public sealed class ScriptRunner
                 return text is not null && (command.Value is null || text == command.Value);
             case ScriptConditionKind.NoPref:
                 return _world.Preferences.GetInvariantText(command.Argument) is null;
+            case ScriptConditionKind.Saved:
+                var saved = Saved()?.Get(command.Argument, out _);
+                return saved is not null && (command.Value is null || saved == command.Value);
             case ScriptConditionKind.Log:
                 return _log.Contains(command.Argument);
             case ScriptConditionKind.Position:
@@ -274,6 +278,12 @@ public sealed class ScriptRunner
                 return text is null ? "no such key" : $"'{text}'";
             case ScriptConditionKind.NoPref:
                 return $"the key holds '{_world.Preferences.GetInvariantText(command.Argument)}'";
+            case ScriptConditionKind.Saved:
+                if (Saved() is not { } file)
+                    return "the store keeps nothing on disk";
+                var onDisk = file.Get(command.Argument, out var problem);
+                var inMemory = _world.Preferences.GetInvariantText(command.Argument);
+                return (onDisk is null ? problem : $"'{onDisk}' on disk") + (inMemory is null ? "" : $" ('{inMemory}' in memory)");
             case ScriptConditionKind.Log:
                 return $"last line: {LastLine()}";
             case ScriptConditionKind.Position:
@@ -286,6 +296,14 @@ public sealed class ScriptRunner
             default:
                 return "unknown condition";
         }
+    }
+
+    /// <summary>The reader of the store's file; null for a store kept in memory only.</summary>
+    private SavedPreferences? Saved()
+    {
+        if (_saved is null && _world.Preferences is PreferencesStore { Path: { } path })
+            _saved = new SavedPreferences(path);
+        return _saved;
     }
 
     private string LastLine()

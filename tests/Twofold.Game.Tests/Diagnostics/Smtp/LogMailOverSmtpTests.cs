@@ -106,6 +106,54 @@ public sealed class LogMailOverSmtpTests : IDisposable
         Assert.DoesNotContain(EveryLogLine, l => l.Contains(Password, StringComparison.Ordinal));
     }
 
+    // The account on the server is not the sender address, as on many company servers; each row is a server kind
+    // and the security mode the settings name for it.
+    [Theory]
+    [InlineData(false, MailSecurity.StartTls)]
+    [InlineData(true, MailSecurity.SslOnConnect)]
+    public async Task The_mail_logs_in_as_the_configured_user_in_the_configured_security_mode(bool implicitTls, MailSecurity security)
+    {
+        const string account = "relay-account-7";
+        await using var server = await LoopbackSmtpServer.StartAsync(_certificates.Server, account, Password, implicitTls);
+        InstallTrustingClient();
+        _t.World.Instances.Set<ILogMailSettingsSource>(new FixedSource(new LogMailSettings
+        {
+            Host = "127.0.0.1",
+            Port = server.Port,
+            FromEmail = User,
+            ForwardEmail = "lead@twofold.test",
+            Password = Password,
+            UserName = account,
+            Security = security,
+        }));
+
+        await Task.Run(() => _store.SendEmail("x"));
+
+        Assert.Empty(_t.Sink.At(LogLevel.Error));
+        Assert.Equal(User, Assert.Single(server.Messages).From.Mailboxes.Single().Address);
+    }
+
+    [Fact]
+    public async Task A_security_mode_without_TLS_is_refused_before_anything_is_sent()
+    {
+        await using var server = await LoopbackSmtpServer.StartAsync(_certificates.Server, User, Password);
+        InstallTrustingClient();
+        _t.World.Instances.Set<ILogMailSettingsSource>(new FixedSource(new LogMailSettings
+        {
+            Host = "127.0.0.1",
+            Port = server.Port,
+            FromEmail = User,
+            ForwardEmail = "lead@twofold.test",
+            Password = Password,
+            Security = MailSecurity.None,
+        }));
+
+        await Task.Run(() => _store.SendEmail("x"));
+
+        Assert.Empty(server.Messages);
+        Assert.Contains("TLS is required", Assert.Single(_t.Sink.At(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
     private sealed class FixedSource(LogMailSettings settings) : ILogMailSettingsSource
     {
         public LogMailSettings Load() => settings;

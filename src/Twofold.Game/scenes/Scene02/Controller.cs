@@ -1,5 +1,6 @@
 using System.Numerics;
 using Twofold.Engine.Animation;
+using Twofold.Engine.Routines;
 using Twofold.Engine.Scenes;
 
 namespace Scene02;
@@ -53,11 +54,44 @@ public class Controller : SceneBase
         pazzleFrame?.SetActive(true);
         pazzleController?.OnShow();
         AET?.gameProgress?.OnPoint(EPoint.SCENE02_ENTER);
+        StartRoutine(_finishRestoredSolution());
+    }
+
+    /// <summary>
+    /// A game killed between saving the last plug's socket and saving the connection comes back with every plug in
+    /// its socket but the room still dark: once the panel has put its plugs back, the connection is checked again,
+    /// and a solved panel lights the room and counts its point (closing the panel would have, had the run gone on).
+    /// </summary>
+    private IEnumerator<Wait> _finishRestoredSolution()
+    {
+        while (pazzleController is { allInited: false })
+            yield return default;
+        var data = DATA?.Scene02;
+        var code = DATA?.Pazzles.scene01;
+        if (pazzleController is null || data is null || code is null || data.IsConnected || !_allInTheirSockets(data.pazzleState, code))
+            yield break;
+        pazzleController.CheckConnection();
+        ReDraw();
+        if (AET?.gameProgress is { } progress && progress.currentPoint < EPoint.SCENE02_COMPLETE_PAZZLE)
+            progress.OnPoint(EPoint.SCENE02_COMPLETE_PAZZLE);
     }
 
     protected override void OnHide() => pazzleController?.OnHide();
 
     protected override void OnReset() => DATA?.Scene02.Reset();
+
+    /// <summary>Whether the saved sockets hold every rope where the code sends it (socket p holds rope state[p - 1]).</summary>
+    private static bool _allInTheirSockets(IReadOnlyList<int> state, IReadOnlyList<int> code)
+    {
+        if (state.Count != code.Count)
+            return false;
+        for (var p = 1; p <= state.Count; p++)
+        {
+            if (!code.Contains(state[p - 1] * 10 + p))
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>Light and red symbol show exactly when the ropes are connected.</summary>
     public void ReDraw()

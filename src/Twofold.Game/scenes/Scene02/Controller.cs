@@ -58,9 +58,10 @@ public class Controller : SceneBase
     }
 
     /// <summary>
-    /// A game killed between saving the last plug's socket and saving the connection comes back with every plug in
-    /// its socket but the room still dark: once the panel has put its plugs back, the connection is checked again,
-    /// and a solved panel lights the room and counts its point (closing the panel would have, had the run gone on).
+    /// A game killed after the last plug went in, before the panel was closed, comes back with every plug in its
+    /// socket but the room still dark and the panel's point not counted (the connection itself may not have been
+    /// saved yet). Once the panel has put its plugs back, the connection is checked again, and a solved panel lights
+    /// the room and counts its point, as closing it would have.
     /// </summary>
     private IEnumerator<Wait> _finishRestoredSolution()
     {
@@ -68,17 +69,14 @@ public class Controller : SceneBase
             yield return default;
         var data = DATA?.Scene02;
         var code = DATA?.Pazzles.scene01;
-        if (pazzleController is null || data is null || code is null || data.IsConnected || !_allInTheirSockets(data.pazzleState, code))
+        if (pazzleController is null || data is null || code is null || !_allInTheirSockets(data.pazzleState, code))
             yield break;
-        pazzleController.CheckConnection();
+        if (!data.IsConnected)
+            pazzleController.CheckConnection();
         ReDraw();
-        if (AET?.gameProgress is { } progress && progress.currentPoint < EPoint.SCENE02_COMPLETE_PAZZLE)
+        if (data.IsConnected && AET?.gameProgress is { } progress && progress.currentPoint < EPoint.SCENE02_COMPLETE_PAZZLE)
             progress.OnPoint(EPoint.SCENE02_COMPLETE_PAZZLE);
     }
-
-    protected override void OnHide() => pazzleController?.OnHide();
-
-    protected override void OnReset() => DATA?.Scene02.Reset();
 
     /// <summary>Whether the saved sockets hold every rope where the code sends it (socket p holds rope state[p - 1]).</summary>
     private static bool _allInTheirSockets(IReadOnlyList<int> state, IReadOnlyList<int> code)

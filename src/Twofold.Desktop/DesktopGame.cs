@@ -147,6 +147,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Statistics.BeginFrame(); // a frame runs from its first update to the end of its draw
             _frameOpen = true;
         }
+        // Before the step: the game pauses (and lets go of a held drag) in the frame the window lost focus.
+        Twofold.Engine.Hosting.WindowFocus.Of(_world).Report(IsActive);
         HandleKeys();
         SyncScreen();
         FeedPointer();

@@ -61,6 +61,7 @@ public class UIController : SingletonPersistent<UIController>
             return; // a duplicate, going away
         ShowAll(false);
         ElevatorInterface.Set(World, new UIControllerElevators(World, this));
+        FocusPause.Install(World);
     }
 
     // Hidden before the first frame is drawn; the managers' own start work (which calls Init) has run by then.

@@ -62,6 +62,7 @@ public class UIController : SingletonPersistent<UIController>
         ShowAll(false);
         ElevatorInterface.Set(World, new UIControllerElevators(World, this));
         FocusPause.Install(World);
+        UIFocusRing.Install(World, SceneObject);
     }
 
     // Hidden before the first frame is drawn; the managers' own start work (which calls Init) has run by then.

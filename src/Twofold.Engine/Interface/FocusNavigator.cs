@@ -9,17 +9,21 @@ namespace Twofold.Engine.Interface;
 /// them in reading order, the arrows go to the nearest one that way (left and right step a slider instead), Enter
 /// submits the focused one. Only controls a tap at their centre would reach can take the focus, so a panel or list
 /// open over others keeps the keyboard to itself, as it keeps the pointer. When the focused control goes (hidden,
-/// covered), the focus goes to the first control of what is now on top; a press of the pointer ends keyboard use
+/// covered), the focus goes to the control of what is now on top that had it last, else to its first; a press of the pointer ends keyboard use
 /// until the next navigation key.
 /// </summary>
 public sealed class FocusNavigator : IFrameSystem
 {
+    // Controls focused lately: backing out of a list returns the focus to the control that opened it.
+    private const int HistoryLength = 8;
+
     // Centres closer than this in height count as one row for Tab's reading order.
     private const float RowTolerance = 12f;
 
     private readonly World _world;
     private readonly EventSystem _events;
     private readonly List<(SceneObject Node, IFocusable Control)> _candidates = new();
+    private readonly List<SceneObject> _history = new();
     private bool _keyboardInUse;
 
     private FocusNavigator(World world)
@@ -57,6 +61,13 @@ public sealed class FocusNavigator : IFrameSystem
             return;
         Focused = node;
         _keyboardInUse |= node is not null;
+        if (node is not null)
+        {
+            _history.Remove(node);
+            _history.Add(node);
+            if (_history.Count > HistoryLength)
+                _history.RemoveAt(0);
+        }
         _world.Log.Info("Focus: " + (node?.Path ?? "none"));
         foreach (var handler in Delegate.EnumerateInvocationList(FocusChanged))
         {
@@ -82,9 +93,19 @@ public sealed class FocusNavigator : IFrameSystem
     {
         if (!_keyboardInUse || (Focused is { } node && IsCandidate(node, out _)))
             return;
-        // The focused control went away (its panel closed, another opened over it): the first of what is on top now.
+        // The focused control went away (its panel closed, another opened over it): the one focused last of what is
+        // on top now, else its first.
         Gather();
-        Focus(_candidates.Count > 0 ? _candidates[0].Node : null);
+        SceneObject? next = _candidates.Count > 0 ? _candidates[0].Node : null;
+        for (var i = _history.Count - 1; i >= 0; i--)
+        {
+            if (_candidates.Exists(c => c.Node == _history[i]))
+            {
+                next = _history[i];
+                break;
+            }
+        }
+        Focus(next);
         _keyboardInUse = true;
     }
 

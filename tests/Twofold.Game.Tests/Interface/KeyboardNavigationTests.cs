@@ -83,7 +83,7 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
-    public void Enter_opens_the_language_list_whose_buttons_alone_take_the_focus_and_choosing_one_returns_to_the_menu()
+    public void Enter_opens_the_language_list_whose_buttons_alone_take_the_focus_and_choosing_one_returns_the_focus_to_the_language_button()
     {
         OpenMenu();
         Navigator.Focus(Menu.SceneObject.FindChild("Language"));
@@ -101,8 +101,7 @@ public class KeyboardNavigationTests
 
         Assert.False(list.ActiveSelf);
         Assert.Equal("ru", _run.World.Preferences.GetString(Twofold.Engine.Localization.LocalizationService.SelectedLocaleKey, ""));
-        Assert.StartsWith("UI/MainMenu/", Focused);
-        Assert.DoesNotContain("Languages", Focused);
+        Assert.Equal("UI/MainMenu/Language", Focused); // back on the button that opened the list
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class KeyboardNavigationTests
         OpenMenu();
         var order = Navigator.Candidates().Select(c => c.Path).ToArray();
         Assert.Equal(
-            ["UI/MainMenu/NewGame", "UI/MainMenu/BehindTheScene", "UI/MainMenu/Music", "UI/MainMenu/Effects", "UI/MainMenu/Language", "UI/MainMenu/Close", "UI/MainMenu/Quit"],
+            ["UI/MainMenu/NewGame", "UI/MainMenu/BehindTheScene", "UI/MainMenu/Music", "UI/MainMenu/Effects", "UI/MainMenu/Language", "UI/MainMenu/SettingsButton", "UI/MainMenu/Close", "UI/MainMenu/Quit"],
             order);
 
         var seen = new List<string?>();
@@ -79,6 +79,8 @@ public class KeyboardNavigationTests
         Press(Key.Right); // nothing further right: the focus stays
         Assert.Equal("UI/MainMenu/Quit", Focused);
         Press(Key.Up);
+        Assert.Equal("UI/MainMenu/SettingsButton", Focused); // straight above Quit
+        Press(Key.Left);
         Assert.Equal("UI/MainMenu/Language", Focused);
     }
 

@@ -12,7 +12,7 @@ namespace Twofold.Engine.Interface;
 /// covered), the focus goes to the control of what is now on top that had it last, else to its first; a press of the pointer ends keyboard use
 /// until the next navigation key.
 /// </summary>
-public sealed class FocusNavigator : IFrameSystem
+public sealed class FocusNavigator
 {
     // Controls focused lately: backing out of a list returns the focus to the control that opened it.
     private const int HistoryLength = 8;
@@ -21,19 +21,21 @@ public sealed class FocusNavigator : IFrameSystem
     private const float RowTolerance = 12f;
 
     private readonly World _world;
-    private readonly EventSystem _events;
+    private EventSystem? _eventSystem;
     private readonly List<(SceneObject Node, IFocusable Control)> _candidates = new();
     private readonly List<SceneObject> _history = new();
     private bool _keyboardInUse;
 
+    /// <summary>Between a navigation key and the next press of the pointer.</summary>
+    internal bool KeyboardInUse => _keyboardInUse;
+
     private FocusNavigator(World world)
     {
         _world = world;
-        _events = EventSystem.For(world);
         var keyboard = KeyboardInput.Of(world);
         keyboard.Pressed += OnKey;
         world.Input.Pressed += (_, _) => Clear();
-        world.AddSystem(FramePhase.Input, this);
+        _events.Navigator = this; // checked once a frame, after the pointer's events
     }
 
     /// <summary>The world's navigator, made on first use.</summary>
@@ -89,7 +91,8 @@ public sealed class FocusNavigator : IFrameSystem
         return _candidates.Select(c => c.Node).ToArray();
     }
 
-    void IFrameSystem.Run(World world, FramePhase phase)
+    /// <summary>Once a frame: a focus whose control went away moves to what is on top now.</summary>
+    internal void Revalidate()
     {
         if (!_keyboardInUse || (Focused is { } node && IsCandidate(node, out _)))
             return;
@@ -213,8 +216,9 @@ public sealed class FocusNavigator : IFrameSystem
             return;
         if (IsCandidate(node, out var control))
             _candidates.Add((node, control));
-        foreach (var child in node.Children)
-            Walk(child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i]);
     }
 
     private bool IsCandidate(SceneObject node, out IFocusable control)
@@ -222,8 +226,11 @@ public sealed class FocusNavigator : IFrameSystem
         control = null!;
         if (!node.IsAlive || !node.ActiveInHierarchy || node.GetBehaviour<RectTransform>() is not { } rect)
             return false;
-        foreach (var behaviour in node.Behaviours)
+        // Index loops: this runs every frame while the keyboard is in use, and must not allocate.
+        var behaviours = node.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
+            var behaviour = behaviours[i];
             if (behaviour is IFocusable focusable && behaviour.IsActiveAndEnabled && focusable.CanTakeFocus)
             {
                 // Reachable: a tap at its centre lands on it (or on a part of it, its caption), not on a panel over it.
@@ -236,6 +243,9 @@ public sealed class FocusNavigator : IFrameSystem
         }
         return false;
     }
+
+    // Looked up when first needed: made here at start-up it would come before the canvases' own.
+    private EventSystem _events => _eventSystem ??= EventSystem.For(_world);
 
     private static Vector2 Centre(SceneObject node) => node.GetBehaviour<RectTransform>()!.ScreenCentre;
 }

@@ -37,6 +37,7 @@ public sealed class PlayerSettings
         _textSize = Math.Clamp(store.GetInt(TextSizeKey, 0), 0, TextScales.Length - 1);
         _reducedMotion = store.GetInt(ReducedMotionKey, 0) == 1;
         TextSize.Of(world).Scale = TextScales[_textSize];
+        world.Log.Info($"Settings: read text size {_textSize}, reduced motion {(_reducedMotion ? "on" : "off")}");
     }
 
     /// <summary>The world's settings, read from the store (and applied) on first use.</summary>

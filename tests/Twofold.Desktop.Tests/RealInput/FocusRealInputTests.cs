@@ -21,8 +21,9 @@ public sealed class FocusRealInputTests : IDisposable
     /// <summary>A saved game in the cave scene, the window at 1280 × 720, with the referee appended to the start-up wait.</summary>
     internal static RealInputGame StartInCave(TempDirectory temp, string data, string referee, Action<PreferencesStore>? more = null)
     {
-        var content = TestContent.CopyOfGameContent(temp);
-        File.Copy(Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "scenecore", "Shots.scene.yaml"), Path.Combine(content, "scenes", "Shots.scene.yaml"));
+        // A second start on the same folder (a restart) plays the same content.
+        var content = Directory.Exists(temp.File("content")) ? temp.File("content") : TestContent.CopyOfGameContent(temp);
+        File.Copy(Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "scenecore", "Shots.scene.yaml"), Path.Combine(content, "scenes", "Shots.scene.yaml"), overwrite: true);
         var store = new PreferencesStore(Path.Combine(data, RunFolders.PreferencesFileName));
         store.SetString("GeneralData_DATA_VERSION", "1.0");
         store.SetString("GeneralData__currentSceneName", "Shots");

@@ -105,6 +105,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnWindowKeyUp;
         // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
         Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
+        Twofold.Engine.Hosting.WindowMode.Of(_world).HasHost = true;
         _coverByWindow = !WindowManagerCheck.CanFullscreen();
         if (_coverByWindow)
             _world.Log.Info("Window: no window manager; fullscreen is the window covering the screen");
@@ -147,6 +148,10 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Statistics.BeginFrame(); // a frame runs from its first update to the end of its draw
             _frameOpen = true;
         }
+        // Before the step: the game pauses (and lets go of a held drag) in the frame the window lost focus.
+        Twofold.Engine.Hosting.WindowFocus.Of(_world).Report(IsActive);
+        if (Twofold.Engine.Hosting.WindowMode.Of(_world).TryTake(out var fullscreen) && fullscreen != _fullscreen)
+            SetFullscreen(fullscreen); // the settings panel's choice
         HandleKeys();
         SyncScreen();
         FeedPointer();
@@ -380,6 +385,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         _fullscreen = fullscreen;
         _settings.SetFullscreen(fullscreen);
+        Twofold.Engine.Hosting.WindowMode.Of(_world).Fullscreen = fullscreen;
         SyncScreen();
     }
 

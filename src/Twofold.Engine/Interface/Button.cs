@@ -3,7 +3,7 @@ using Twofold.Engine.Scenes;
 namespace Twofold.Engine.Interface;
 
 /// <summary>A control that reports a click: down and up over it, with no drag in between.</summary>
-public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, IFocusable
 {
     /// <summary>Calls made on every click, in order (bound in content).</summary>
     public CallbackList OnClick { get; set; } = new();
@@ -22,6 +22,16 @@ public sealed class Button : Selectable, IPointerClickHandler, IPointerDownHandl
         OnClick.Invoke();
         Clicked?.Invoke();
     }
+
+    public bool CanTakeFocus => IsInteractable;
+
+    public void Submit()
+    {
+        if (IsInteractable)
+            Click();
+    }
+
+    public bool Step(int direction) => false;
 
     public void OnPointerDown(PointerEventData pointer) => IsPressed = IsInteractable;
 

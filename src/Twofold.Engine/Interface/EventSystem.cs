@@ -93,6 +93,9 @@ public sealed class EventSystem : IFrameSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>The keyboard's navigator, if the game made one: it follows the frame's interface changes.</summary>
+    internal FocusNavigator? Navigator { get; set; }
+
     void IFrameSystem.Run(World world, FramePhase phase)
     {
         // Hover follows a pointer that moves without being pressed (the mouse); pressed moves are handled as they come.
@@ -102,6 +105,8 @@ public sealed class EventSystem : IFrameSystem
             if (position != _lastHoverPosition[i] || (_hovered[i] is { } hovered && !hovered.ActiveInHierarchy))
                 UpdateHover(i, position);
         }
+        if (Navigator is { KeyboardInUse: true } navigator)
+            navigator.Revalidate();
     }
 
     private void OnPressed(int contact, Vector2 position)

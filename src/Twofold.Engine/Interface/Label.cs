@@ -7,8 +7,17 @@ public sealed class Label : Graphic
 
     public string Text { get; set; } = "";
 
-    /// <summary>Height of a line in canvas units.</summary>
-    public float FontSize { get; set; } = 36f;
+    private float _fontSize = 36f;
+
+    /// <summary>
+    /// Height of a line in canvas units: the size set (by content) times the player's <see cref="TextSize"/>, so
+    /// whatever reads it (the layout, a bubble fitting its text) sees the size drawn.
+    /// </summary>
+    public float FontSize
+    {
+        get => SceneObjectOrNull is { } node ? _fontSize * TextSize.ScaleIn(node.World) : _fontSize;
+        set => _fontSize = value;
+    }
 
     /// <summary>Name of the font face; null is the game's default face.</summary>
     public string? Font { get; set; }

@@ -6,7 +6,7 @@ namespace Twofold.Engine.Interface;
 /// A horizontal slider: pressing or dragging over it sets the value from the pointer's place along the
 /// slider's rectangle. The fill rectangle's right anchor and the handle's anchors follow the value.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler
+public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler, IDragHandler, IBeginDragHandler, IFocusable
 {
     private float _value;
 
@@ -33,6 +33,25 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
     public float NormalizedValue => MaxValue == MinValue ? 0f : (_value - MinValue) / (MaxValue - MinValue);
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    /// <summary>The change one arrow key makes: a tenth of the range, or one for whole numbers.</summary>
+    public float KeyStep => WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
+
+    public bool CanTakeFocus => IsInteractable;
+
+    public void Submit()
+    {
+    }
+
+    public bool Step(int direction)
+    {
+        if (!IsInteractable)
+            return false;
+        // Rounded to the step, so arrows from a dragged value land on the same marks as from a fresh one.
+        var steps = MathF.Round((_value - MinValue) / KeyStep) + direction;
+        Value = MinValue + (steps * KeyStep);
+        return true;
+    }
 
     public void OnPointerDown(PointerEventData pointer)
     {

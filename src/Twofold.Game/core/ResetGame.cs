@@ -10,6 +10,8 @@ public class ResetGame : Behaviour
 
     protected override void Awake()
     {
+        // The wipe is done: the player's settings, kept before it, go back into the store.
+        World.Instances.Get<PlayerSettings>()?.WriteBack();
         var bus = World.Instances.Get<EventManager>();
         if (bus is { IsDestroyed: false })
         {

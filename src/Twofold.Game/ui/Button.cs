@@ -8,7 +8,7 @@ namespace UI;
 /// An animated button: it answers only once its show animation has finished, and clicks only when the finger is
 /// lifted over it. Without an animator controller the show and hide finish at once.
 /// </summary>
-public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IFocusable
 {
     public Animator? animator;
 
@@ -100,6 +100,23 @@ public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPoi
     {
         if (!_isOver || !_isReady)
             return;
+        _click();
+    }
+
+    /// <summary>Takes the keyboard's focus once shown, as it answers taps.</summary>
+    public bool CanTakeFocus => _isReady;
+
+    /// <summary>Enter on the focused button: the click a lifted finger makes.</summary>
+    public void Submit()
+    {
+        if (_isReady)
+            _click();
+    }
+
+    public bool Step(int direction) => false;
+
+    private void _click()
+    {
         if (hideWhenClick)
             Hide();
         else

@@ -61,6 +61,9 @@ public class UIController : SingletonPersistent<UIController>
             return; // a duplicate, going away
         ShowAll(false);
         ElevatorInterface.Set(World, new UIControllerElevators(World, this));
+        FocusPause.Install(World);
+        UIFocusRing.Install(World, SceneObject);
+        PlayerSettings.Of(World); // applies the saved text size before the first draw
     }
 
     // Hidden before the first frame is drawn; the managers' own start work (which calls Init) has run by then.
@@ -161,6 +164,7 @@ public class UIController : SingletonPersistent<UIController>
         MessageBox.ShowPrompt(NEW_GAME_MESSAGE, 0.8f, () =>
         {
             MainMenu?.CloseForce();
+            PlayerSettings.Of(World).Keep(); // the player's settings outlive the story's wipe
             SM?.ResetGame();
         });
     }

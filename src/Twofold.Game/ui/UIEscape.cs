@@ -3,7 +3,7 @@ using Twofold.Engine.Scenes;
 
 /// <summary>
 /// The Esc key on the desktop. Each press closes one thing, the topmost open: the behind-the-scenes film, the
-/// message box (as its Cancel does, or its OK when it only informs), the menu's language list, the main menu, the
+/// message box (as its Cancel does, or its OK when it only informs), the menu's settings panel or language list, the main menu, the
 /// slide-out menu, the hints panel, the elevator panel (as its exit does), the close-up (as its back button
 /// does); with nothing open it opens the main menu. While the interface stands still (<see cref="UIController.touch"/>
 /// cleared: an item held, a ride being chosen, a tutorial) only the menu's own layers answer. It lives on the
@@ -15,6 +15,9 @@ public class UIEscape : BehaviourEx
 
     /// <summary>The main menu's language list.</summary>
     public SceneObject? languages;
+
+    /// <summary>The main menu's settings panel.</summary>
+    public SceneObject? settings;
 
     protected override void Update()
     {
@@ -52,6 +55,11 @@ public class UIEscape : BehaviourEx
         var menu = ui.MainMenu;
         if (menu is not null && menu.SceneObject.ActiveSelf)
         {
+            if (settings is { ActiveSelf: true })
+            {
+                settings.SetActive(false);
+                return "settings closed";
+            }
             if (languages is { ActiveSelf: true })
             {
                 languages.SetActive(false);

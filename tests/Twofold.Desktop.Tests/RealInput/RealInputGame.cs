@@ -22,6 +22,8 @@ internal sealed class RealInputGame : IDisposable
     private string? _window;
     private int _downs;
     private int _ups;
+    private System.Diagnostics.Process? _other;
+    private string? _otherWindow;
 
     private RealInputGame(XvfbGame game, string dataDirectory)
     {
@@ -215,7 +217,38 @@ internal sealed class RealInputGame : IDisposable
         return _game.ExitCode;
     }
 
-    public void Dispose() => _game.Dispose();
+    /// <summary>
+    /// Takes the keyboard focus from the game as another program would: a second X client (a small clock in the corner)
+    /// opens and is given the focus. Xvfb has no window manager, so the focus is set on the clock's window directly.
+    /// </summary>
+    public void FocusAway()
+    {
+        if (_other is null)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xclock") { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add("-geometry");
+            start.ArgumentList.Add("80x80+0+0");
+            start.Environment["DISPLAY"] = _game.Display;
+            start.Environment["XAUTHORITY"] = _game.Authority;
+            _other = System.Diagnostics.Process.Start(start)!;
+            _otherWindow = _game.WaitFor(() =>
+                _game.TryXdotool("search", "--onlyvisible", "--pid", Text(_other.Id)) is { } ids
+                && ids.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [.., var last] ? last : null, "the second client's window");
+        }
+        _ = Window; // looked up while the game is still the only window
+        _game.Xdotool("windowfocus", _otherWindow!);
+    }
+
+    /// <summary>Gives the focus back to the game's window.</summary>
+    public void FocusBack() => _game.Xdotool("windowfocus", Window);
+
+    public void Dispose()
+    {
+        if (_other is { HasExited: false } other)
+            other.Kill();
+        _other?.Dispose();
+        _game.Dispose();
+    }
 
     private void MoveTo(int x, int y)
     {

@@ -246,6 +246,9 @@ public class ViewportHandler : BehaviourEx
             StopRoutine(_earthquakeRoutine);
             ShakeTransform.LocalPosition = _shakeRest;
         }
+        // Reduced motion: the quake keeps its time (what waits for it still waits) but does not move the camera.
+        if (World.Instances.Get<PlayerSettings>() is { ReducedMotion: true })
+            amount = 0f;
         _earthquakeRoutine = StartRoutine(_earthquake(duration, amount));
     }
 

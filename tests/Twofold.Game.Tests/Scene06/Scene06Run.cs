@@ -22,6 +22,9 @@ public sealed class Scene06Run
         World.StepFrames(1);
         SM.intro!.btnOnStop();
         Assert.True(World.StepUntil(() => !SM.isChanging && SM.currentScene is global::Scene06.Controller, 3000), "Scene06 was not shown:\n" + LastLines);
+        // The entry pair completes when both are in; that wakes them, so taps steer them again.
+        var players = Get<PlayersController>();
+        Assert.True(World.StepUntil(() => players.Sen is { Sleep: false } && players.Po is { Sleep: false }, 1200), "the entry pair did not complete:\n" + LastLines);
     }
 
     /// <summary>A game saved in Scene06 whose last progress point is <paramref name="lastPoint"/>.</summary>

@@ -1,0 +1,61 @@
+using Twofold.Engine.Scenes;
+
+/// <summary>
+/// A dial of sixteen pictures like <see cref="SymbolBlue"/> that the player also turns by tapping it (Scene12's
+/// monitor, Scene13's code): a tap clicks (effect 1) and steps it on.
+/// </summary>
+public class SymbolYellow : BehaviourEx
+{
+    public int column;
+
+    public int index;
+
+    public List<SceneObject> symbolsCol01 = new();
+    public List<SceneObject> symbolsCol02 = new();
+    public List<SceneObject> symbolsCol03 = new();
+    public List<SceneObject> symbolsCol04 = new();
+
+    public Game.SoundEffectsManager? soundEffectsManager;
+
+    public event Action? OnChange;
+
+    protected override void Start()
+    {
+        base.Start();
+        _draw();
+    }
+
+    public void Set(int value)
+    {
+        index = SymbolBlue.Wrap(value);
+        _draw();
+        OnChange?.Invoke();
+    }
+
+    public void Next() => Set(index + 1);
+
+    public void Prev() => Set(index - 1);
+
+    /// <summary>A tap on the dial.</summary>
+    public void Touch()
+    {
+        soundEffectsManager?.Play(1, 1f);
+        Set(index + 1);
+    }
+
+    public int GetIndex() => index;
+
+    private void _draw()
+    {
+        _drawColumn(symbolsCol01, 0);
+        _drawColumn(symbolsCol02, 1);
+        _drawColumn(symbolsCol03, 2);
+        _drawColumn(symbolsCol04, 3);
+    }
+
+    private void _drawColumn(List<SceneObject> pictures, int c)
+    {
+        for (var k = 0; k < pictures.Count; k++)
+            pictures[k].SetActive(c == column && k == index);
+    }
+}

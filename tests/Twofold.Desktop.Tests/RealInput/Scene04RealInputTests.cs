@@ -57,12 +57,12 @@ public sealed class Scene04RealInputTests : IDisposable
         """;
 
     // A point on the floor near the window's right edge.
-    private static readonly (int X, int Y) FloorRight = (1200, 650);
+    private static readonly (int X, int Y) _floorRight = (1200, 650);
 
     private static void WalkRight(RealInputGame game, int step)
     {
         game.WaitForLog("REFEREE: walk right " + step);
-        game.Tap(FloorRight);
+        game.Tap(_floorRight);
     }
 
     private const string SenRests = "[SenMove] Exit path";

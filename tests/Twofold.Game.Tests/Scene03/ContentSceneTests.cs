@@ -16,7 +16,7 @@ public class ContentSceneTests
         Assert.Empty(run.T.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(run.T.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
         Assert.Equal("Scene01", run.SM.prevSceneName);
-        Assert.Equal(["Scene01"], scene.PrealodScenes);
+        Assert.Equal(["Scene01", "Scene04"], scene.PrealodScenes);
         Assert.Equal("music/caves", scene.enviromentMusic!.Name);
         Assert.Null(scene.clue);
         Assert.Equal(EPoint.SCENE03_ENTER, run.Get<AET>().gameProgress!.currentPoint);

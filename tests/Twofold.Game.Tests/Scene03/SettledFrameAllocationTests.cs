@@ -26,9 +26,15 @@ public class SettledFrameAllocationTests
     [Theory]
     [InlineData("Scene01")]
     [InlineData("Scene03")]
+    [InlineData("Scene04")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string scene)
     {
-        var run = scene == "Scene03" ? Scene03Run.EnteredFromScene01() : Scene03Run.InScene01WithTheDoorOpen();
+        var run = scene switch
+        {
+            "Scene03" => Scene03Run.EnteredFromScene01(),
+            "Scene04" => Scene04.Scene04Run.EnteredFromScene03(),
+            _ => Scene03Run.InScene01WithTheDoorOpen(),
+        };
         var world = run.World;
         Assert.Equal(scene, run.SM.currentScene!.SceneObject.Scene.Name);
         var physics = PhysicsWorld.Of(world);

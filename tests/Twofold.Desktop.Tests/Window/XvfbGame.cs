@@ -51,6 +51,7 @@ internal sealed class XvfbGame : IDisposable
     public static XvfbGame Start(string folder, params string[] arguments)
     {
         var info = Path.Combine(folder, "display.txt");
+        File.Delete(info); // a game started before in this folder left its own display and process there
         var game = Launch(folder, info, arguments);
         var line = WaitFor(() => File.Exists(info) && File.ReadAllText(info).EndsWith('\n') ? File.ReadAllText(info).Trim() : null,
             () => game._process.HasExited, $"the game's display in {info}", game);

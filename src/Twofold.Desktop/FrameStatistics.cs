@@ -17,8 +17,8 @@ public sealed class FrameStatistics : ILogSink
 {
     public const int WarmUpFrames = 30;
 
-    private static readonly int WorldPhases = StepPhaseTimes.PhaseCount;
-    private static readonly int HostPhases = Enum.GetValues<HostPhase>().Length;
+    private static readonly int _worldPhases = StepPhaseTimes.PhaseCount;
+    private static readonly int _hostPhases = Enum.GetValues<HostPhase>().Length;
 
     private readonly double[] _milliseconds;
     private readonly double[] _intervals;
@@ -51,7 +51,7 @@ public sealed class FrameStatistics : ILogSink
         _intervals = new double[capacity];
         _allocated = new long[capacity];
         _sceneChange = new bool[capacity];
-        _parts = new long[WorldPhases + HostPhases + 1];
+        _parts = new long[_worldPhases + _hostPhases + 1];
         _worstParts = new long[_parts.Length];
         _worstChangeParts = new long[_parts.Length];
     }
@@ -89,7 +89,7 @@ public sealed class FrameStatistics : ILogSink
     /// <summary>A timestamp to hand to <see cref="EndPhase"/> when the host's part is done.</summary>
     public static long BeginPhase() => Stopwatch.GetTimestamp();
 
-    public void EndPhase(HostPhase phase, long started) => _parts[WorldPhases + (int)phase] += Stopwatch.GetTimestamp() - started;
+    public void EndPhase(HostPhase phase, long started) => _parts[_worldPhases + (int)phase] += Stopwatch.GetTimestamp() - started;
 
     public void EndFrame()
     {
@@ -233,8 +233,8 @@ public sealed class FrameStatistics : ILogSink
     }
 
     private static string PartName(int index) =>
-        index < WorldPhases ? ((StepPhase)index).ToString()
-        : index < WorldPhases + HostPhases ? ((HostPhase)(index - WorldPhases)).ToString()
+        index < _worldPhases ? ((StepPhase)index).ToString()
+        : index < _worldPhases + _hostPhases ? ((HostPhase)(index - _worldPhases)).ToString()
         : "Other";
 
     private static (string Part, double Milliseconds) Largest(long[] parts)

@@ -3,8 +3,9 @@
 # window under Xvfb at 1280 x 720 resumes a saved game in it, waits for its scene change to complete and plays on
 # for SECONDS; the host's frame statistics (printed at exit) give the first frame, the steady CPU ms per frame
 # (p50, p99), the frame-interval p99, the bytes allocated per steady frame, the scene-change frames and the worst
-# frame's cause; /proc gives the peak resident memory. Then the same saved game runs headless for 3600 frames
-# (60 simulated seconds), timed against a one-frame run, for simulated seconds per wall second.
+# frame's cause; /proc gives the peak resident memory. Then the same saved game runs headless for 18000 frames
+# (5 simulated minutes, the resumed scene's load included), timed against a one-frame run, for simulated seconds
+# per wall second.
 # The saved games come from playing tests/scripts/opening.script headless (seed 1; it ends in Scene03) and setting
 # GeneralData__currentSceneName with a set-pref script. With RUNS > 1 every figure is the median of the runs.
 # Usage: tools/measure.sh [Release|Debug]   (build the solution first; env: RUNS=1, SECONDS_PER_SCENE=10)
@@ -85,12 +86,12 @@ for file in "$root"/content/scenes/Scene[0-9][0-9].scene.yaml; do
             sleep 0.2
         done
         wait "$window" || { tail -20 "$work/window.out" >&2; echo "$scene: the window run failed" >&2; exit 1; }
-        # Headless speed: 3600 frames less one frame (start-up), from the same saved game.
+        # Headless speed: 18000 frames less one frame (start-up), from the same saved game.
         rm -rf "$data" && cp -r "$data.saved" "$data"
         t0=$(now); game --headless --seed 1 --frames 1 --data-dir "$data" > /dev/null 2>&1; t1=$(now)
         rm -rf "$data" && cp -r "$data.saved" "$data"
-        game --headless --seed 1 --frames 3601 --data-dir "$data" > /dev/null 2>&1; t2=$(now)
-        speed=$(awk -v a="$t0" -v b="$t1" -v c="$t2" 'BEGIN { d = (c - b) - (b - a); printf "%.0f", (d > 0 ? 60 / d : 0) }')
+        game --headless --seed 1 --frames 18001 --data-dir "$data" > /dev/null 2>&1; t2=$(now)
+        speed=$(awk -v a="$t0" -v b="$t1" -v c="$t2" 'BEGIN { d = (c - b) - (b - a); printf "%.0f", (d > 0 ? 300 / d : 0) }')
         out="$work/window.out"
         echo "$(figure first "$out") $(figure p50 "$out") $(figure p99 "$out") $(figure interval "$out") $(figure bytes "$out") $((peak / 1024)) $(figure changes "$out") $(figure changeworst "$out") $(figure worst "$out") $(figure cause "$out") $speed" >> "$work/$scene.runs"
         run=$((run + 1))

@@ -66,6 +66,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _options = options;
         _settings = new WindowSettings(world.Preferences);
         Statistics = options.Statistics ?? new FrameStatistics();
+        Statistics.Attach(world.PhaseTimes);
+        world.Log.AddSink(Statistics); // to tell scene-change frames from steady ones
         _mouse = new MouseContacts(world.Input);
         _keyboard = new KeyboardFeed(KeyboardInput.Of(world));
         _pipeline = new ArtPipeline(new ArtCache(options.CacheDirectory));
@@ -178,7 +180,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Read from the world's keyboard, so a script's "key F3" toggles it as the real key does.
         if (_physicsOverlay is not null && KeyboardInput.Of(_world).WasPressed(Key.F3))
             _physicsOverlay.Visible = !_physicsOverlay.Visible;
+        var upload = FrameStatistics.BeginPhase();
         _textures?.Drain();
+        Statistics.EndPhase(HostPhase.ArtUpload, upload);
         base.Update(gameTime);
     }
 
@@ -186,6 +190,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_renderer is null || _textures is null || _batch is null || _progressBar is null)
             return;
+        var drawStarted = FrameStatistics.BeginPhase();
         var list = RenderSystem.Of(_world).DrawList;
         var last = _options.FrameLimit is { } limit && _framesDrawn + 1 >= limit;
         if (last && _options.ScreenshotPath is not null)
@@ -223,6 +228,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_frameOpen)
         {
+            Statistics.EndPhase(HostPhase.Draw, drawStarted);
             Statistics.EndFrame();
             _frameOpen = false;
         }
@@ -253,7 +259,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotPath is { } path && !_screenshotWritten)
             CaptureLastFrame(path);
         if (Statistics.Count > 0)
+        {
             _world.Log.Info(Statistics.Summary());
+            foreach (var line in Statistics.Details())
+                _world.Log.Info(line);
+        }
         if (_keepAwake)
             ScreenSaver.KeepAwake(false);
         _world.Preferences.Flush();

@@ -72,6 +72,9 @@ public sealed class World
     /// <summary>Per-world instances by type (the game's single-instance managers register here).</summary>
     public InstanceRegistry Instances { get; } = new();
 
+    /// <summary>Where the steps' time went, phase by phase (the window's frame statistics read it).</summary>
+    public StepPhaseTimes PhaseTimes { get; } = new();
+
     /// <summary>Exceptions thrown by handlers, routines and continuations; each was logged and the frame went on.</summary>
     public IReadOnlyList<Exception> HandlerFailures => _handlerFailures;
 
@@ -118,11 +121,13 @@ public sealed class World
         SynchronizationContext.SetSynchronizationContext(Tasks.Context);
         try
         {
+            PhaseTimes.Begin();
             Time.BeginFrame(realDeltaSeconds);
             Lifecycle.BeginFrame();
 
             Input.Sample(_reportInputFailure);
             RunSystems(FramePhase.Input);
+            PhaseTimes.End(StepPhase.Input);
 
             while (Time.TryBeginFixedStep())
             {
@@ -137,18 +142,24 @@ public sealed class World
                 }
                 Routines.ResumeFixed();
             }
+            PhaseTimes.End(StepPhase.FixedSteps);
 
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
+            PhaseTimes.End(StepPhase.PerFrame);
             Routines.ResumeFrame();
             Tasks.RunStep();
+            PhaseTimes.End(StepPhase.Routines);
             RunSystems(FramePhase.Animation);
+            PhaseTimes.End(StepPhase.Animators);
             Lifecycle.RunLateUpdates();
+            PhaseTimes.End(StepPhase.Late);
 
             Lifecycle.ProcessDestroys();
             Scenes.ProcessPending();
             Lifecycle.ProcessDestroys(); // destroys requested by handlers of freshly loaded scenes
             RunSystems(FramePhase.EndOfFrame);
+            PhaseTimes.End(StepPhase.EndOfFrame);
         }
         finally
         {

@@ -13,6 +13,12 @@ public sealed class Canvas : Behaviour
 {
     private float _scaleFactor = 1f;
 
+    // What the scale factor was last worked out from (the interface reads it for every element it places).
+    private int _scaledWidth = -1;
+    private int _scaledHeight = -1;
+    private Vector2 _scaledReference;
+    private float _scaledMatch = float.NaN;
+
     protected internal override void OnEnable() => EventSystem.For(World).Register(this);
 
     protected internal override void OnDisable() => EventSystem.For(World).Unregister(this);
@@ -95,9 +101,16 @@ public sealed class Canvas : Behaviour
         if (RenderMode == CanvasRenderMode.WorldSpace)
         {
             _scaleFactor = 1f;
+            _scaledWidth = -1; // worked out afresh if the canvas leaves world space
             return;
         }
         var screen = World.Screen;
+        if (screen.Width == _scaledWidth && screen.Height == _scaledHeight && ReferenceResolution == _scaledReference && MatchWidthOrHeight == _scaledMatch)
+            return;
+        _scaledWidth = screen.Width;
+        _scaledHeight = screen.Height;
+        _scaledReference = ReferenceResolution;
+        _scaledMatch = MatchWidthOrHeight;
         var byWidth = MathF.Log2(Math.Max(1, screen.Width) / ReferenceResolution.X);
         var byHeight = MathF.Log2(Math.Max(1, screen.Height) / ReferenceResolution.Y);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

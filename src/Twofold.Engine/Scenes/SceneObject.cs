@@ -166,11 +166,18 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{behaviour.GetType().Name} is already attached to '{behaviour.SceneObjectOrNull.Name}'.");
         behaviour.Attach(this, World.NextBehaviourId());
         _behaviours.Add(behaviour);
+        if (behaviour is Interface.RectTransform or Interface.Canvas)
+            Interface.LayoutVersion.StructureChanged(); // cached interface layouts look their rectangles up again
         World.Lifecycle.BehaviourAdded(behaviour);
         return behaviour;
     }
 
-    internal void RemoveBehaviour(Behaviour behaviour) => _behaviours.Remove(behaviour);
+    internal void RemoveBehaviour(Behaviour behaviour)
+    {
+        _behaviours.Remove(behaviour);
+        if (behaviour is Interface.RectTransform or Interface.Canvas)
+            Interface.LayoutVersion.StructureChanged();
+    }
 
     public T? GetBehaviour<T>() where T : class
     {

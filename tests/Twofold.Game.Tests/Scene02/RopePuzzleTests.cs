@@ -347,6 +347,34 @@ public class RopePuzzleTests
         Assert.True(rig.Saved().IsConnected);
     }
 
+    [Theory]
+    [InlineData(1, 1, 2)]
+    [InlineData(1, 2, 1)]
+    [InlineData(2, 3, 4)]
+    [InlineData(4, 3, 2)]
+    [InlineData(3, 1, 2)]
+    public void A_plug_put_right_by_sliding_it_from_one_socket_to_the_next_goes_into_the_next(int rope, int from, int to)
+    {
+        // A player who sees the red flash takes the plug where it sits and drags it straight onto the socket beside
+        // it, without taking it back up to where it hangs.
+        var rig = new RopeRig();
+        var plug = rig.Plug(rope);
+        Assert.True(rig.WaitHanging(plug));
+        rig.DragInto(plug, rig.Pin(from));
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned, "first socket");
+
+        var start = RopeRig.At(plug);
+        rig.Press(plug);
+        rig.MoveFinger(start, RopeRig.Point(rig.Pin(to)), 25);
+        rig.Release();
+
+        Assert.True(rig.Settle(plug));
+        Assert.True(plug.isPinned, "second socket");
+        Assert.Equal(rope, rig.Saved().pazzleState[to - 1]);
+        Assert.Equal(0, rig.Saved().pazzleState[from - 1]);
+    }
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3 };
 
     [Theory]

@@ -1,0 +1,101 @@
+using Twofold.Engine;
+using Twofold.Engine.Audio;
+using Twofold.Engine.Physics;
+using Twofold.Game.Tests.Scene03;
+using Twofold.Game.Tests.Scene04;
+using Twofold.Game.Tests.Scene06;
+
+namespace Twofold.Game.Tests.SceneFlow;
+
+/// <summary>
+/// Every story scene over the authored content, left alone once it has settled, makes no garbage per frame: not the
+/// root scene's managers and interface, not the characters idling, not the music, not the scene's own props. The
+/// physics library's own step is counted apart (it makes a little per touching contact while bodies are awake,
+/// which is its matter). A scene that lands adds its rows here.
+/// </summary>
+public class SettledFrameAllocationTests
+{
+    private sealed class Metered(IFrameSystem inner) : IFrameSystem
+    {
+        public long Bytes;
+
+        public void Run(World world, FramePhase phase)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Run(world, phase);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    /// <summary>The scene shown, and the world left to settle in it.</summary>
+    private static (string Scene, World World, ScenesManager SM) Start(string state)
+    {
+        switch (state)
+        {
+            case "Scene01, the door open":
+                {
+                    var run = Scene03Run.InScene01WithTheDoorOpen();
+                    return ("Scene01", run.World, run.SM);
+                }
+            case "Scene03, entered from Scene01":
+                {
+                    var run = Scene03Run.EnteredFromScene01();
+                    return ("Scene03", run.World, run.SM);
+                }
+            case "Scene04, entered from Scene03":
+                {
+                    var run = Scene04Run.EnteredFromScene03();
+                    return ("Scene04", run.World, run.SM);
+                }
+            case "Scene06, locked, a column turned":
+                {
+                    var run = Scene06Run.Resumed(Scene06Run.SavedIn());
+                    // A symbol and a cap's animation have run.
+                    run.TurnTo(0, 3);
+                    return ("Scene06", run.World, run.SM);
+                }
+            case "Scene06, connected":
+                {
+                    var store = Scene06Run.SavedIn();
+                    store.SetInt("Scene06__isConnected", 1);
+                    var run = Scene06Run.Resumed(store);
+                    Assert.True(run.Scene.WhiteSymbolsHolder!.ActiveSelf);
+                    return ("Scene06", run.World, run.SM);
+                }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
+        }
+    }
+
+    [Theory]
+    [InlineData("Scene01, the door open")]
+    [InlineData("Scene03, entered from Scene01")]
+    [InlineData("Scene04, entered from Scene03")]
+    [InlineData("Scene06, locked, a column turned")]
+    [InlineData("Scene06, connected")]
+    public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
+    {
+        var (scene, world, sm) = Start(state);
+        Assert.Equal(scene, sm.currentScene!.SceneObject.Scene.Name);
+        var physics = PhysicsWorld.Of(world);
+        var metered = new Metered(physics);
+        world.RemoveSystem(FramePhase.PhysicsStep, physics);
+        world.AddSystem(FramePhase.PhysicsStep, metered);
+        // Neighbours preloaded, the music faded in, the characters idle.
+        world.StepFrames(600);
+        Assert.False(sm.isChanging);
+        Assert.Contains(AudioSystem.Of(world).Sources, s => s.IsPlaying && s.Clip?.Name.StartsWith("music/", StringComparison.Ordinal) == true);
+
+        // One-time work of the runtime can land in any one run; garbage of the game shows in every run.
+        var quietest = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && quietest > 0; attempt++)
+        {
+            metered.Bytes = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            world.StepFrames(300);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before - metered.Bytes);
+        }
+
+        Assert.Equal(0, quietest);
+    }
+}

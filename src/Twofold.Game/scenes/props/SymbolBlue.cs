@@ -49,17 +49,5 @@ public class SymbolBlue : BehaviourEx
     /// <summary>Above the last value starts again at 0; below 0 goes to the last (not a modulo: 5 gives 0).</summary>
     public static int Wrap(int value) => value >= COUNT ? 0 : value < 0 ? COUNT - 1 : value;
 
-    private void _draw()
-    {
-        _drawColumn(symbolsCol01, 0);
-        _drawColumn(symbolsCol02, 1);
-        _drawColumn(symbolsCol03, 2);
-        _drawColumn(symbolsCol04, 3);
-    }
-
-    private void _drawColumn(List<SceneObject> pictures, int c)
-    {
-        for (var k = 0; k < pictures.Count; k++)
-            pictures[k].SetActive(c == column && k == index);
-    }
+    private void _draw() => SymbolGrid.Draw(column, index, symbolsCol01, symbolsCol02, symbolsCol03, symbolsCol04);
 }

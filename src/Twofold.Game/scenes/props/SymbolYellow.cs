@@ -45,17 +45,5 @@ public class SymbolYellow : BehaviourEx
 
     public int GetIndex() => index;
 
-    private void _draw()
-    {
-        _drawColumn(symbolsCol01, 0);
-        _drawColumn(symbolsCol02, 1);
-        _drawColumn(symbolsCol03, 2);
-        _drawColumn(symbolsCol04, 3);
-    }
-
-    private void _drawColumn(List<SceneObject> pictures, int c)
-    {
-        for (var k = 0; k < pictures.Count; k++)
-            pictures[k].SetActive(c == column && k == index);
-    }
+    private void _draw() => SymbolGrid.Draw(column, index, symbolsCol01, symbolsCol02, symbolsCol03, symbolsCol04);
 }

@@ -24,8 +24,8 @@ wait-until log [Tutorial] Stop within 20	wait 0.5|screenshot 07-tutorial-done.pn
 expect active Scene01/PazzleFrame/CrackedScreen true	wait 1|screenshot 08-code-closeup.png
 # Po looks through the window.	screenshot 09-scene02.png
 wait-until active UI/Back true within 20	wait 1|screenshot 10-rope-panel.png
-wait-until pref Scene02__pazzleState 0,0,0,4 within 5	screenshot 11-rope-first-in.png
-wait-until pref Scene02__pazzleState 0,0,2,4 within 5	wait 0.3|screenshot 12-rope-second-in.png
+wait-until log [Scene02.Connector: ${code,1:1}] Connected by angel within 5	screenshot 11-rope-first-in.png
+wait-until log [Scene02.Connector: ${code,2:1}] Connected by angel within 5	wait 0.3|screenshot 12-rope-second-in.png
 expect active Scene02/PazzleFrame/RopePuzzle/Lights true	screenshot 13-rope-solved.png
 expect active Scene02/Ligth true	wait 2|screenshot 14-scene02-lit.png
 expect active Scene01/Paths/SPathToScene03 true	wait 1|screenshot 15-scene01-door-open.png

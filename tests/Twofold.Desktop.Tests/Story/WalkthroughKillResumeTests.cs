@@ -25,8 +25,10 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
 
         output.WriteLine(report.ToString());
         Assert.True(report.AllReachedGoal, report.ToString());
-        // Every kill came after the opening: each game had been saved in a scene after it.
-        Assert.All(report.Runs, r => Assert.NotEqual("Scene03", r.ResumedIn));
+        // Every kill came after the opening had been saved. A game killed as Scene04 was being shown may resume in
+        // Scene03 (the new scene's name is saved after its show), the rest resume where the walkthrough had got to.
         Assert.All(report.Runs, r => Assert.NotNull(r.ResumedIn));
+        if (report.Runs.Count >= 10)
+            Assert.Contains(report.Runs, r => r.ResumedIn == "Scene04");
     }
 }

@@ -11,7 +11,7 @@ namespace Twofold.Desktop.Tests.Story;
 /// </summary>
 public class SavedGameFixtureTests
 {
-    private static readonly string Saves = Path.Combine(GameProcess.RepoRoot, "tests", "fixtures", "saves");
+    private static readonly string _saves = Path.Combine(GameProcess.RepoRoot, "tests", "fixtures", "saves");
 
     /// <summary>Each committed saved game and the scene it stands in; a new fixture is its folder and a row here.</summary>
     public static TheoryData<string, string> Fixtures => new()
@@ -26,7 +26,7 @@ public class SavedGameFixtureTests
         using var temp = new TempDirectory();
         var data = temp.File("data");
         Directory.CreateDirectory(data);
-        foreach (var file in Directory.GetFiles(Path.Combine(Saves, fixture)).Where(f => Path.GetFileName(f) != "README.md"))
+        foreach (var file in Directory.GetFiles(Path.Combine(_saves, fixture)).Where(f => Path.GetFileName(f) != "README.md"))
             File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
         var store = Path.Combine(data, RunFolders.PreferencesFileName);
         Assert.Equal(scene, new PreferencesStore(store).GetString("GeneralData__currentSceneName"));
@@ -44,7 +44,7 @@ public class SavedGameFixtureTests
     [Fact]
     public void Every_committed_saved_game_has_its_row()
     {
-        var folders = Directory.GetDirectories(Saves).Select(d => Path.GetFileName(d)!).Order(StringComparer.Ordinal).ToList();
+        var folders = Directory.GetDirectories(_saves).Select(d => Path.GetFileName(d)!).Order(StringComparer.Ordinal).ToList();
         var rows = Fixtures.Select(row => (string)row[0]).Order(StringComparer.Ordinal).ToList();
 
         Assert.Equal(folders, rows);

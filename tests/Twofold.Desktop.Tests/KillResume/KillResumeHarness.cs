@@ -14,7 +14,9 @@ namespace Twofold.Desktop.Tests.KillResume;
 /// random number of output lines, <c>Process.Kill</c>, then the resume script on the same folder, which passes
 /// when it exits 0 (it ends with its own expectations, e.g. <c>expect scene Scene03</c>). An unbroken run of the
 /// first script comes first: it must pass, and its line count is the range the kill lines are drawn from, so
-/// kills spread over the whole script rather than over the start-up. Runs go several at a time; the draws come
+/// kills spread over the whole script rather than over the start-up (or, with <see cref="KillAfter"/>, over the part
+/// after a given line: the walkthrough's kills fall after the opening). The first and the resume script may be one
+/// script that reads where the story stands (tests/scripts/walkthrough.script). Runs go several at a time; the draws come
 /// from <see cref="Seed"/> before any run starts, so a seed always names the same kill lines.
 /// <para>
 /// Plugging in a script pair is one short test method (the opening, for instance):

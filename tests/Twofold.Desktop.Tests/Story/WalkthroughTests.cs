@@ -23,5 +23,7 @@ public class WalkthroughTests
         Assert.Contains("walkthrough.script: passed", output);
         Assert.Equal(StoryProgress.Points, StoryProgress.Reported(data));
         Assert.Empty(StoryProgress.RefusedOrMissing(data, StoryProgress.Points));
+        var errors = File.ReadLines(Path.Combine(data, Twofold.Engine.Hosting.RunFolders.LogFileName)).Where(l => l.Contains("[error]", StringComparison.Ordinal));
+        Assert.Empty(errors);
     }
 }

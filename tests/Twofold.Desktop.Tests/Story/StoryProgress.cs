@@ -14,6 +14,9 @@ internal static class StoryProgress
     /// <summary>Every progress point of the built story, in chain order; the walkthrough's goal is the last.</summary>
     public static readonly int[] Points = [10, 20, 30, 40, 50, 60, 70, 100];
 
+    /// <summary>The opening's last point, Scene03's entry: the stretches after it start there.</summary>
+    public const int OpeningEnd = 70;
+
     public static string Walkthrough { get; } = Path.Combine(GameProcess.RepoRoot, "tests", "scripts", "walkthrough.script");
 
     /// <summary>Plays the walkthrough headless on a data folder (a new game when it is empty).</summary>

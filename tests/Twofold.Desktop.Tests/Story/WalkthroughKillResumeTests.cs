@@ -31,4 +31,38 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
         if (report.Runs.Count >= 10)
             Assert.Contains(report.Runs, r => r.ResumedIn == "Scene04");
     }
+
+    /// <summary>
+    /// The walkthrough killed by strace at its fsyncs after the opening (after the write of the opening's last point):
+    /// each fsync of analytics.jsonl and the store write after it, where a report stands between its event and its
+    /// saved point, and every sixth fsync besides. After each kill the resumed game reaches the goal and
+    /// analytics.jsonl holds exactly the points of an unbroken run, each once.
+    /// </summary>
+    [Fact]
+    public void The_story_after_the_opening_keeps_its_progress_chain_after_a_kill_at_its_fsyncs()
+    {
+        var report = new InjectedKillHarness
+        {
+            FirstScript = StoryProgress.Walkthrough,
+            ResumeScript = StoryProgress.Walkthrough,
+            GameArguments = ["--seed", "1"],
+            Choose = fsyncs => InjectedKillHarness.AroundAnalyticsAndEvery(fsyncs, stride: 6).Where(n => n > AfterOpening(fsyncs)),
+        }.Run();
+
+        output.WriteLine(report.ToString());
+        Assert.True(report.AllSound, report.ToString());
+    }
+
+    /// <summary>
+    /// The fsync that forces the opening's last progress event to disk: the analytics file's fsyncs after it are those
+    /// of the points after the opening (a hint opened later would move it earlier, into the opening: more kills).
+    /// </summary>
+    private static int AfterOpening(IReadOnlyList<FsyncTarget> fsyncs)
+    {
+        var analytics = Enumerable.Range(1, fsyncs.Count).Where(n => fsyncs[n - 1] == FsyncTarget.Analytics).ToList();
+        var later = StoryProgress.Points.Count(p => p > StoryProgress.OpeningEnd);
+        if (analytics.Count <= later)
+            throw new InvalidOperationException($"the unbroken run wrote {analytics.Count} analytics events, no more than the {later} points after the opening");
+        return analytics[analytics.Count - later - 1];
+    }
 }

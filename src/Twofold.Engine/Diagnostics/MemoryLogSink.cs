@@ -77,6 +77,27 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    /// <summary>
+    /// True when a line containing <paramref name="fragment"/> was written after the first <paramref name="written"/>
+    /// lines (a <see cref="WrittenCount"/> read earlier), among the kept ones.
+    /// </summary>
+    public bool ContainsSince(long written, string fragment)
+    {
+        lock (_gate)
+        {
+            var number = _written - _lines.Count;
+            foreach (var line in _lines)
+            {
+                if (number++ >= written && line.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public void Clear()
     {
         lock (_gate)

@@ -25,15 +25,19 @@ public class GameProgress : BehaviourEx
 
     // Points whose cause is saved a step before they are reported: the game is saved as begun (first start over)
     // before the two climb out of the hole, the door's power is saved before its report, the solved rope panel is
-    // saved when the last plug goes in and reported when the player closes it. A kill between the two leaves the
-    // point due with its cause behind it for good, so every later point would be refused. A start finds such a
-    // point from the store as it was read (before this run changed it) and reports it once the service runs.
-    // In chain order, so one caught-up point can make the next one due.
+    // saved when the last plug goes in and reported when the player closes it, the machine room's connection is saved
+    // a moment before its report. A kill between the two leaves the point due with its cause behind it for good, so
+    // every later point would be refused. A start finds such a point from the store as it was read (before this run
+    // changed it) and reports it once the service runs. In chain order, so one caught-up point can make the next one
+    // due.
     private static readonly (EPoint Point, string Key, int Value)[] _savedCauses =
     [
         (EPoint.START, "GeneralData__firstStart", 0),
         (EPoint.SCENE01_POWER_ON, "Scene01__doorPowerOn", 1),
         (EPoint.SCENE02_COMPLETE_PAZZLE, "Scene02__isConnected", 1),
+        // The connection is saved before its report; a lock solved before the station's button was pressed has its
+        // point refused then, and it is due at the first start after that button.
+        (EPoint.SCENE06_PUZZLE_COMPLETE, "Scene06__isConnected", 1),
     ];
 
     private List<EPoint>? _causedAtStart;

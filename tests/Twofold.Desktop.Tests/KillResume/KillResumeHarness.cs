@@ -14,7 +14,9 @@ namespace Twofold.Desktop.Tests.KillResume;
 /// random number of output lines, <c>Process.Kill</c>, then the resume script on the same folder, which passes
 /// when it exits 0 (it ends with its own expectations, e.g. <c>expect scene Scene03</c>). An unbroken run of the
 /// first script comes first: it must pass, and its line count is the range the kill lines are drawn from, so
-/// kills spread over the whole script rather than over the start-up. Runs go several at a time; the draws come
+/// kills spread over the whole script rather than over the start-up (or, with <see cref="KillAfter"/>, over the part
+/// after a given line: the walkthrough's kills fall after the opening). The first and the resume script may be one
+/// script that reads where the story stands (tests/scripts/walkthrough.script). Runs go several at a time; the draws come
 /// from <see cref="Seed"/> before any run starts, so a seed always names the same kill lines.
 /// <para>
 /// Plugging in a script pair is one short test method (the opening, for instance):
@@ -59,6 +61,12 @@ internal sealed class KillResumeHarness
     /// <summary>Sets up each fresh data folder before the first script, e.g. a saved game to start from.</summary>
     public Action<string>? PrepareDataDirectory { get; init; }
 
+    /// <summary>
+    /// When set, kills fall only after the unbroken run's first output line that contains this text (e.g. a scene's
+    /// first show), so a long script's kills spread over its later part; else over the whole run.
+    /// </summary>
+    public string? KillAfter { get; init; }
+
     /// <summary>How many kill moments: <see cref="RunsVariable"/> when set, else 20.</summary>
     public int Runs { get; init; } = FromEnvironment(RunsVariable, 20);
 
@@ -79,13 +87,13 @@ internal sealed class KillResumeHarness
     {
         using var work = new TempDirectory();
 
-        var lines = Unbroken(Path.Combine(work.Path, "unbroken"));
+        var (lines, from) = Unbroken(Path.Combine(work.Path, "unbroken"));
         var random = new Random(Seed);
-        var killLines = Enumerable.Range(0, Runs).Select(_ => random.Next(0, lines)).ToArray();
+        var killLines = Enumerable.Range(0, Runs).Select(_ => random.Next(from, lines)).ToArray();
         var results = new KillResumeRun[Runs];
         Parallel.For(0, Runs, new ParallelOptions { MaxDegreeOfParallelism = Parallelism },
             i => results[i] = KillAndResume(i + 1, killLines[i], Path.Combine(work.Path, $"run{i + 1}")));
-        return new KillResumeReport(results, lines);
+        return new KillResumeReport(results, lines) { KillsFrom = from };
     }
 
     private static int FromEnvironment(string variable, int fallback)
@@ -98,8 +106,11 @@ internal sealed class KillResumeHarness
         return value;
     }
 
-    /// <summary>Plays the first script to its end and returns how many output lines it wrote.</summary>
-    private int Unbroken(string folder)
+    /// <summary>
+    /// Plays the first script to its end and returns how many output lines it wrote, and the line count from which
+    /// kills are drawn (the line of <see cref="KillAfter"/>, or 0).
+    /// </summary>
+    private (int Lines, int From) Unbroken(string folder)
     {
         var dataDir = Prepare(folder);
         using var game = Start(FirstScript, folder, dataDir);
@@ -114,7 +125,12 @@ internal sealed class KillResumeHarness
         {
             if (game.ExitCode != 0)
                 throw new InvalidOperationException($"{FirstScript} fails when left alone (exit {game.ExitCode}):\n{Problem(output)}");
-            return output.Count;
+            if (KillAfter is null)
+                return (output.Count, 0);
+            var from = output.FindIndex(l => l.Contains(KillAfter, StringComparison.Ordinal));
+            if (from < 0)
+                throw new InvalidOperationException($"{FirstScript} never wrote a line with '{KillAfter}' when left alone");
+            return (output.Count, from + 1);
         }
     }
 

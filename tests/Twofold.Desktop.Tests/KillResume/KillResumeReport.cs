@@ -5,6 +5,9 @@ namespace Twofold.Desktop.Tests.KillResume;
 /// <summary>Every run of a kill-and-resume session, in run order, and the summary line.</summary>
 internal sealed record KillResumeReport(IReadOnlyList<KillResumeRun> Runs, int LinesOfUnbrokenRun)
 {
+    /// <summary>The output line after which kills were drawn (0: from the start).</summary>
+    public int KillsFrom { get; init; }
+
     public int Reached => Runs.Count(r => r.ReachedGoal);
 
     public bool AllReachedGoal => Reached == Runs.Count;
@@ -18,7 +21,8 @@ internal sealed record KillResumeReport(IReadOnlyList<KillResumeRun> Runs, int L
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.AppendLine($"an unbroken run of the first script wrote {LinesOfUnbrokenRun} lines");
+        text.AppendLine($"an unbroken run of the first script wrote {LinesOfUnbrokenRun} lines"
+            + (KillsFrom > 0 ? $"; kills fall after line {KillsFrom}" : ""));
         foreach (var run in Runs)
             text.AppendLine(run.ToString());
         text.AppendLine($"resumed in: {Spread}");

@@ -57,6 +57,23 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void The_memory_sink_finds_a_line_only_among_those_written_after_a_count()
+    {
+        var sink = new MemoryLogSink(capacity: 3);
+        sink.Write(LogLevel.Information, "arrived");
+        var mark = sink.WrittenCount;
+
+        Assert.False(sink.ContainsSince(mark, "arrived"));
+        Assert.True(sink.ContainsSince(0, "arrived"));
+        sink.Write(LogLevel.Information, "a");
+        sink.Write(LogLevel.Information, "b");
+        sink.Write(LogLevel.Information, "arrived again"); // the first line is dropped now: the count still says where it was
+        Assert.True(sink.ContainsSince(mark, "arrived"));
+        Assert.False(sink.ContainsSince(sink.WrittenCount - 1, "b"));
+        Assert.True(sink.ContainsSince(sink.WrittenCount - 2, "b"));
+    }
+
+    [Fact]
     public void The_memory_sink_loses_nothing_to_concurrent_writers()
     {
         var sink = new MemoryLogSink(capacity: 100_000);

@@ -239,6 +239,11 @@ public class ScriptRunnerTests
     [InlineData("let word value small big\nlog mark-${word}", "small big")]
     [InlineData("let first value ${code,1:1}\nlog mark-${first}${first}", "22")]
     [InlineData("let xs value 490,590,690,790\nlog mark-${xs,${code,1:1}}-${xs,${code,4:2}}", "590-790")]
+    [InlineData("log mark-${code?12}-${code?23}", "3-1")]
+    [InlineData("log mark-${code?${code,4}}", "4")]
+    [InlineData("let xs value 490,590,690,790\nlog mark-${xs,${code?31}}", "590")]
+    [InlineData("let n value ${code?44}\nlog mark-${n+12}/${n-1}/${n-6}", "16/3/-2")]
+    [InlineData("let n value -1\nlog mark-${n+1}", "0")]
     public void A_value_read_from_the_store_is_used_by_later_lines(string lines, string trail)
     {
         var world = MakeWorld();
@@ -272,6 +277,10 @@ public class ScriptRunnerTests
     [InlineData("let code pref Code\nlog ${code,2:3}", "'3' is not a character of '2': there are 1")]
     [InlineData("log ${code}\nlet code pref Code", "variable 'code' is not set yet")]
     [InlineData("let code pref Code\ntap-world ${code} 1", "'1,2' is not a number")]
+    [InlineData("let code pref Code\nlog ${code?3}", "'3' is no field of 'code' (1,2)")]
+    [InlineData("let code pref Code\nlog ${code+1}", "'code' (1,2) is not a whole number")]
+    [InlineData("let code pref Code\nexpect same ${code,1} ${code,2}", "play.script:2: expectation failed: expect same 1 2 (seen: '1' and '2' differ)")]
+    [InlineData("let code pref Code\ngoto end if same ${code,3} 1\nlabel end", "'3' is not a field of 'code' (1,2)")]
     public void A_variable_that_cannot_be_used_fails_its_line(string lines, string message)
     {
         var world = MakeWorld();
@@ -281,6 +290,59 @@ public class ScriptRunnerTests
 
         Assert.False(outcome.Passed);
         Assert.Contains(message, outcome.Message);
+    }
+
+    [Theory]
+    [InlineData("goto skip if same ${code,2} 31", "yes")]
+    [InlineData("goto skip if same ${code,2} 32", "no,yes")]
+    [InlineData("goto skip unless same ${code,2} 32", "yes")]
+    [InlineData("goto skip if same ${code?12} 3", "yes")]
+    [InlineData("let code value 5\ngoto skip if same ${code} 5", "yes")]
+    [InlineData("log mark-a\nmark\ngoto skip if new-log mark-a", "a,no,yes")]
+    [InlineData("log mark-a\nmark\nlog mark-b\ngoto skip if new-log mark-b", "a,b,yes")]
+    [InlineData("log mark-a\ngoto skip if new-log mark-a", "a,yes")]
+    [InlineData("log mark-a\nmark\ngoto skip if log mark-a", "a,yes")]
+    public void A_goto_reads_its_condition_with_the_values_read_so_far(string lines, string trail)
+    {
+        var world = MakeWorld();
+        world.Preferences.SetString("Code", "23,31,12,44");
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        var outcome = Play(world, "let code pref Code\n" + lines + "\nlog mark-no\nlabel skip\nlog mark-yes");
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Equal(trail, Trail(log));
+    }
+
+    [Fact]
+    public void A_loop_on_a_value_read_each_time_round_stops_at_the_value_it_looks_for()
+    {
+        var world = MakeWorld();
+        world.Preferences.SetString("Table", "7,3,9");
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        // Tap until the taps counted reach the place of 9 in the table, as a walkthrough steps a dial on.
+        var outcome = Play(world, "let table pref Table\nlet want value ${table?9}\nlabel again\ntap-screen 5 5\nlet taps pref Taps\ngoto again unless same ${taps} ${want}\nlog mark-done");
+
+        Assert.True(outcome.Passed, outcome.Message);
+        Assert.Equal("3", world.Preferences.GetInvariantText("Taps"));
+        Assert.Equal("done", Trail(log));
+    }
+
+    [Fact]
+    public void A_wait_after_a_mark_is_for_a_line_written_after_it()
+    {
+        var world = MakeWorld();
+        var log = new MemoryLogSink();
+        world.Log.AddSink(log);
+
+        // The first visit's line is in the log already; after the mark only a new one ends the wait.
+        var outcome = Play(world, "log mark-arrived\nmark\nwait-until new-log mark-arrived within 0.5");
+
+        Assert.False(outcome.Passed);
+        Assert.Contains("play.script:3: timed out after 0.5 s: wait-until new-log mark-arrived within 0.5", outcome.Message);
     }
 
     [Fact]
@@ -363,6 +425,7 @@ public class ScriptRunnerTests
 
     [Theory]
     [InlineData("wait-until log never said within 600")]
+    [InlineData("mark\nwait-until new-log line 3 within 600")]
     [InlineData("wait-until scene Elsewhere within 600")]
     [InlineData("wait-until active Root/Door true within 600")]
     [InlineData("wait-until position Root/Door 9 9 0 within 600")]

@@ -85,6 +85,9 @@ public class ProgressKillTests
     [InlineData("GeneralData__firstStart", 1, "Empty", new int[0])]
     [InlineData("Scene02__isConnected", 1, "Scene02. Pazzle complete", new int[0])]
     [InlineData("Scene02__isConnected", 0, "Scene02. Open the pazzle", new int[0])]
+    [InlineData("Scene06__isConnected", 1, "Scene07. Push the button", new[] { 210 })]
+    [InlineData("Scene06__isConnected", 1, "Scene06. Push the button", new int[0])]
+    [InlineData("Scene06__isConnected", 1, "Scene06. Puzzle complete", new int[0])]
     public void A_point_whose_cause_was_saved_before_a_kill_is_reported_at_the_next_start(string key, int value, string lastPoint, int[] reported)
     {
         var rig = new AnalyticsRig(beforeStart: t =>

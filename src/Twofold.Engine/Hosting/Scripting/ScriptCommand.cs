@@ -43,6 +43,9 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
     /// <summary>The label a goto jumps to.</summary>
     public string Target { get; init; } = "";
 
+    /// <summary>The line uses variables: it is substituted and read again when it is reached.</summary>
+    public bool UsesVariables { get; init; }
+
     /// <summary>Index in the parsed command list of the goto's label, resolved when the script is parsed.</summary>
     public int TargetIndex { get; init; } = -1;
 }

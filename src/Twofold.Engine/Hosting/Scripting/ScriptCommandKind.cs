@@ -26,4 +26,7 @@ public enum ScriptCommandKind
 
     /// <summary>A line that uses variables: substituted and parsed when it is reached.</summary>
     Deferred,
+
+    /// <summary>Remembers where the log stands, for the new-log conditions after it.</summary>
+    Mark,
 }

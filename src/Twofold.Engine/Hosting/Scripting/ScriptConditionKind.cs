@@ -20,6 +20,12 @@ public enum ScriptConditionKind
     /// <summary>A log line containing the text has been written since the script started.</summary>
     Log,
 
+    /// <summary>A log line containing the text has been written since the script's last mark (its start, before any).</summary>
+    NewLog,
+
     /// <summary>An object's world position (x, y) is within a distance of a point.</summary>
     Position,
+
+    /// <summary>Two texts are the same (their variables replaced): a script compares values it read.</summary>
+    Same,
 }

@@ -32,9 +32,13 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// expect saved KEY                      KEY (or holds KEY): the change reached the disk; fails when the file is
 ///                                       missing or does not read
 /// expect log TEXT                       a log line containing TEXT (the rest of the line) has been written
+/// expect new-log TEXT                   the same, written since the last mark (since the start before any mark)
+/// mark                                  remember where the log stands: a story that passes the same place twice
+///                                       waits on new-log after a mark for the second visit's lines
 /// expect position PATH X Y TOLERANCE    the object's world position is within TOLERANCE world units of (X, Y)
 /// wait-until CONDITION within SECONDS   step frames until a condition of expect holds (scene, active, pref,
-///                                       no-pref, saved, log, position), failing after SECONDS of unscaled time
+///                                       no-pref, saved, log, new-log, position, same), failing after SECONDS of
+///                                       unscaled time
 /// screenshot FILE                       save the window as PNG (ignored with a warning when headless)
 /// log TEXT                              write TEXT to the platform log
 /// set-pref KEY int|float|string VALUE   write a preference and flush the store (to set up a test)
@@ -44,9 +48,11 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// label NAME                            a place to jump to; does nothing itself
 /// goto NAME                             continue at label NAME
 /// goto NAME if CONDITION                continue at label NAME when a condition of expect holds now (scene,
-/// goto NAME unless CONDITION            active, pref, no-pref, saved, log, position), or, with unless, when it does not;
-///                                       otherwise go on with the next line
+/// goto NAME unless CONDITION            active, pref, no-pref, saved, log, new-log, position, same), or, with unless, when it
+///                                       does not; otherwise go on with the next line
 /// </code>
+/// One more condition, for values a script read: <c>same A B</c> holds when the texts A and B are the same
+/// (<c>goto set if same ${state,1} ${want}</c>).
 /// Labels may stand before or after their gotos and are case-sensitive; a goto to a label that no line defines,
 /// and a second label of the same name, make the script unreadable. A jump back to an earlier line lets one frame
 /// pass, so a loop always moves the game on and the run's frame limit (--frames) ends one that never exits. A goto
@@ -54,9 +60,13 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// condition on an object that does not exist does not hold ("active PATH false" too).
 /// Variables: any line but label and goto may use ${NAME} (the whole value), ${NAME,N} (its N-th comma-separated
 /// field), ${NAME:N} (its N-th character) or ${NAME,N:M} (the M-th character of the N-th field), counted from 1;
-/// N and M may themselves be uses (${xs,${code,1:1}}), which are replaced first.
-/// Such a line is substituted and read when it is reached; a name no let of the script sets, or a line that
-/// would not read with every use replaced, makes the script unreadable. A walkthrough reads a puzzle's random
+/// ${NAME?TEXT} (the number, from 1, of NAME's first field that is TEXT: the place of a value in a list);
+/// ${NAME+N} and ${NAME-N} (NAME's whole number plus or minus N). N, M and TEXT may themselves be uses
+/// (${xs,${code,1:1}}, ${table?${pairs,2}}), which are replaced first. A use that picks a field or character that
+/// is not there, looks for a TEXT the list does not hold, or adds to what is no whole number fails its line.
+/// Such a line is substituted and read when it is reached; a name no let of the script sets, a use in none of
+/// these forms, or a line that would not read with every use replaced, makes the script unreadable. A goto may
+/// use variables in its condition (not in its label): the condition is read when the goto is reached. A walkthrough reads a puzzle's random
 /// solution from the saved game with let and uses it in its drags and taps, so it passes for any seed.
 /// Exit codes of a scripted run: 0 when the script ended with every expectation held, 1 when an expectation
 /// failed or a wait timed out, 2 when the script cannot be read.
@@ -102,9 +112,12 @@ public static class ScriptGrammar
     private static ScriptCommand ParseDeferred(string line, int number, string file)
     {
         var shape = ParseLine(Placeholders(line, number, file), number, file);
-        if (shape.Kind is ScriptCommandKind.Label or ScriptCommandKind.Goto)
-            throw new ScriptParseException(file, number, "labels and gotos cannot use variables");
-        return new ScriptCommand(number, ScriptCommandKind.Deferred) { Text = line, Argument = line };
+        if (shape.Kind == ScriptCommandKind.Label || (shape.Kind == ScriptCommandKind.Goto && ScriptVariables.Uses(Tokenize(line, number, file)[1])))
+            throw new ScriptParseException(file, number, "labels and the label of a goto cannot use variables");
+        // A goto's label is known now; its condition is read when the goto is reached.
+        if (shape.Kind == ScriptCommandKind.Goto)
+            return shape with { Text = line, UsesVariables = true };
+        return new ScriptCommand(number, ScriptCommandKind.Deferred) { Text = line, Argument = line, UsesVariables = true };
     }
 
     private static string Placeholders(string line, int number, string file)
@@ -125,7 +138,7 @@ public static class ScriptGrammar
         }
         foreach (var command in commands)
         {
-            if (command.Kind != ScriptCommandKind.Deferred)
+            if (!command.UsesVariables)
                 continue;
             foreach (var name in ScriptVariables.Names(command.Text))
             {
@@ -186,6 +199,7 @@ public static class ScriptGrammar
             "log" => new ScriptCommand(number, ScriptCommandKind.Log) { Argument = reader.Rest(1, "TEXT") },
             "set-pref" => ParseSetPref(reader, number),
             "label" => new ScriptCommand(number, ScriptCommandKind.Label) { Argument = reader.Token(1, "NAME") },
+            "mark" => new ScriptCommand(number, ScriptCommandKind.Mark),
             "let" => ParseLet(reader, number),
             "goto" => ParseGoto(reader, number, tokens),
             _ => throw new ScriptParseException(file, number, $"unknown command '{name}'"),
@@ -237,10 +251,10 @@ public static class ScriptGrammar
     }
 
     /// <summary>Parses "scene NAME", "active PATH true|false", "pref KEY [VALUE]", "no-pref KEY", "saved KEY [VALUE]", "log TEXT",
-    /// "position PATH X Y TOLERANCE" from token <paramref name="at"/> up to <paramref name="end"/>.</summary>
+    /// "position PATH X Y TOLERANCE", "same A B" from token <paramref name="at"/> up to <paramref name="end"/>.</summary>
     private static ScriptCommand ParseCondition(TokenReader reader, int number, ScriptCommandKind kind, int at, int end)
     {
-        var what = reader.Token(at, "scene, active, pref, no-pref, saved, log or position");
+        var what = reader.Token(at, "scene, active, pref, no-pref, saved, log, new-log, position or same");
         var count = end - at - 1;
         ScriptCommand Make(ScriptConditionKind condition, string argument, string? value) =>
             new(number, kind) { Condition = condition, Argument = argument, Value = value };
@@ -260,22 +274,25 @@ public static class ScriptGrammar
                 return Make(ScriptConditionKind.NoPref, reader.Token(at + 1, "KEY"), null);
             case "saved" when count is 1 or 2:
                 return Make(ScriptConditionKind.Saved, reader.Token(at + 1, "KEY"), count == 2 ? reader.Token(at + 2, "VALUE") : null);
-            case "log" when count >= 1:
-                return Make(ScriptConditionKind.Log, kind == ScriptCommandKind.WaitUntil ? reader.Joined(at + 1, end) : reader.Rest(at + 1, "TEXT"), null);
+            case "log" or "new-log" when count >= 1:
+                return Make(what == "log" ? ScriptConditionKind.Log : ScriptConditionKind.NewLog,
+                    kind == ScriptCommandKind.WaitUntil ? reader.Joined(at + 1, end) : reader.Rest(at + 1, "TEXT"), null);
             case "position" when count == 4:
                 var tolerance = reader.Distance(at + 4);
                 return Make(ScriptConditionKind.Position, reader.Token(at + 1, "PATH"), null) with { Point = reader.Point(at + 2), Tolerance = tolerance };
-            case "scene" or "active" or "pref" or "no-pref" or "saved" or "log" or "position":
+            case "same" when count == 2:
+                return Make(ScriptConditionKind.Same, reader.Token(at + 1, "TEXT"), reader.Token(at + 2, "TEXT"));
+            case "scene" or "active" or "pref" or "no-pref" or "saved" or "log" or "new-log" or "position" or "same":
                 throw reader.Error($"wrong number of arguments for '{what}'");
             default:
-                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref, saved, log or position)");
+                throw reader.Error($"unknown condition '{what}' (scene, active, pref, no-pref, saved, log, new-log, position or same)");
         }
     }
 
     private static ScriptCommand ParseLet(TokenReader reader, int number)
     {
         var name = reader.Token(1, "NAME");
-        if (name.Length == 0 || name.IndexOfAny(['$', '{', '}', ',', ':']) >= 0)
+        if (name.Length == 0 || name.IndexOfAny(ScriptVariables.Operators) >= 0)
             throw reader.Error($"'{name}' is not a variable name");
         return reader.Token(2, "pref or value") switch
         {

@@ -21,6 +21,8 @@ public sealed class ScriptRunner
     private readonly MemoryLogSink _log = new(capacity: 200_000);
     private readonly ScriptVariables _variables = new();
     private SavedPreferences? _saved;
+    // Lines the log had at the last mark: new-log looks only after them.
+    private long _mark;
 
     public ScriptRunner(World world, IReadOnlyList<ScriptCommand> commands, string file)
     {
@@ -50,7 +52,10 @@ public sealed class ScriptRunner
             next++;
             if (command.Kind == ScriptCommandKind.Goto)
             {
-                if (!Jumps(command))
+                var jumps = Jumps(command);
+                if (Outcome is not null)
+                    yield break;
+                if (!jumps)
                     continue;
                 var back = command.TargetIndex < next;
                 next = command.TargetIndex;
@@ -67,10 +72,17 @@ public sealed class ScriptRunner
         Outcome = ScriptOutcome.Success;
     }
 
+    /// <summary>Whether a goto jumps; a condition with variables is read with their values first (false, and failed, when it cannot be).</summary>
     private bool Jumps(ScriptCommand command)
     {
         if (command.Branch == ScriptBranch.Always)
             return true;
+        if (command.UsesVariables)
+        {
+            if (Reach(command) is not { } reached)
+                return false;
+            command = reached;
+        }
         return Holds(command) == (command.Branch == ScriptBranch.If);
     }
 
@@ -176,6 +188,9 @@ public sealed class ScriptRunner
             case ScriptCommandKind.Log:
                 _world.Log.Info(command.Argument);
                 break;
+            case ScriptCommandKind.Mark:
+                _mark = _log.WrittenCount;
+                break;
             case ScriptCommandKind.SetPref:
                 SetPref(_world.Preferences, command);
                 break;
@@ -248,11 +263,15 @@ public sealed class ScriptRunner
                 return saved is not null && (command.Value is null || saved == command.Value);
             case ScriptConditionKind.Log:
                 return _log.Contains(command.Argument);
+            case ScriptConditionKind.NewLog:
+                return _log.ContainsSince(_mark, command.Argument);
             case ScriptConditionKind.Position:
                 if (_world.Find(command.Argument) is not { } placed)
                     return false;
                 var at = placed.Transform.Position;
                 return Vector2.Distance(new Vector2(at.X, at.Y), command.Point) <= command.Tolerance;
+            case ScriptConditionKind.Same:
+                return command.Argument == command.Value;
             default:
                 return false;
         }
@@ -285,6 +304,7 @@ public sealed class ScriptRunner
                 var inMemory = _world.Preferences.GetInvariantText(command.Argument);
                 return (onDisk is null ? problem : $"'{onDisk}' on disk") + (inMemory is null ? "" : $" ('{inMemory}' in memory)");
             case ScriptConditionKind.Log:
+            case ScriptConditionKind.NewLog:
                 return $"last line: {LastLine()}";
             case ScriptConditionKind.Position:
                 var placed = _world.Find(command.Argument);
@@ -293,6 +313,8 @@ public sealed class ScriptRunner
                 var at = placed.Transform.Position;
                 var where = new Vector2(at.X, at.Y);
                 return string.Create(CultureInfo.InvariantCulture, $"at ({where.X:0.##}, {where.Y:0.##}), {Vector2.Distance(where, command.Point):0.##} away");
+            case ScriptConditionKind.Same:
+                return $"'{command.Argument}' and '{command.Value}' differ";
             default:
                 return "unknown condition";
         }

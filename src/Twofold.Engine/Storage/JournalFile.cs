@@ -4,11 +4,12 @@ namespace Twofold.Engine.Storage;
 
 /// <summary>
 /// The open journal: the main thread appends a frame's group with one write at the end of the file (from that moment
-/// it survives the process being killed), and a thread-pool item forces it to disk afterwards (from then on it
-/// survives a power cut too), one fsync per group written, in order, so the game's frame never waits for the disk.
-/// A newly made journal's folder is forced to disk once as well, so its name survives a power cut.
+/// it survives the process being killed), and the journal's own background thread forces it to disk afterwards (from
+/// then on it survives a power cut too), one fsync per group written, in order, so the game's frame never waits for
+/// the disk. A newly made journal's folder is forced to disk once as well, so its name survives a power cut. The
+/// thread is woken with a monitor pulse, which allocates nothing, and ends when the journal is closed.
 /// </summary>
-internal sealed class JournalFile : IThreadPoolWorkItem
+internal sealed class JournalFile
 {
     private readonly object _gate = new();
     private readonly SafeFileHandle _handle;
@@ -16,7 +17,7 @@ internal sealed class JournalFile : IThreadPoolWorkItem
     private long _length;
     private int _requested;
     private int _done;
-    private bool _running;
+    private bool _closing;
     private bool _syncDirectory;
     private int _syncFailures;
     private string _lastSyncProblem = "";
@@ -59,6 +60,7 @@ internal sealed class JournalFile : IThreadPoolWorkItem
         }
 
         var journal = new JournalFile(handle, path, length, created);
+        new Thread(journal.SyncLoop) { IsBackground = true, Name = "Preferences journal sync" }.Start();
         journal.RequestSync();
         return journal;
     }
@@ -114,32 +116,36 @@ internal sealed class JournalFile : IThreadPoolWorkItem
     {
         lock (_gate)
         {
-            while (_running)
+            while (_done != _requested)
                 Monitor.Wait(_gate);
         }
     }
 
-    /// <summary>Waits for the syncs, then closes the file.</summary>
+    /// <summary>Waits for the syncs, ends the thread, then closes the file.</summary>
     public void Close()
     {
-        WaitForSyncs();
+        lock (_gate)
+        {
+            while (_done != _requested)
+                Monitor.Wait(_gate);
+            _closing = true;
+            Monitor.PulseAll(_gate);
+        }
+
         _handle.Dispose();
     }
 
-    void IThreadPoolWorkItem.Execute()
+    private void SyncLoop()
     {
         while (true)
         {
             bool directory;
             lock (_gate)
             {
+                while (_done == _requested && !_closing)
+                    Monitor.Wait(_gate);
                 if (_done == _requested)
-                {
-                    _running = false;
-                    Monitor.PulseAll(_gate);
                     return;
-                }
-
                 directory = _syncDirectory;
                 _syncDirectory = false;
             }
@@ -164,6 +170,8 @@ internal sealed class JournalFile : IThreadPoolWorkItem
                     _syncFailures++;
                     _lastSyncProblem = problem;
                 }
+
+                Monitor.PulseAll(_gate);
             }
         }
     }
@@ -173,11 +181,7 @@ internal sealed class JournalFile : IThreadPoolWorkItem
         lock (_gate)
         {
             _requested++;
-            if (_running)
-                return;
-            _running = true;
+            Monitor.PulseAll(_gate);
         }
-
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 }

@@ -139,7 +139,7 @@ internal static class PreferencesJournal
             }
 
             // A fault: a write cut short when no commit line follows it, damage when one does.
-            return HasCommitLine(bytes[lineStart..])
+            return HasCommitLine(bytes[(line.StartsWith(CommitPrefix, StringComparison.Ordinal) ? position : lineStart)..])
                 ? new JournalRead(storeState, groups, goodEnd, compacted, $"line {lineNumber}: {fault}", 0)
                 : new JournalRead(storeState, groups, goodEnd, compacted, null, bytes.Length - goodEnd);
         }

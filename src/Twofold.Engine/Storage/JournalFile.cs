@@ -1,34 +1,35 @@
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Twofold.Engine.Storage;
 
 /// <summary>
 /// The open journal: the main thread appends a frame's group with one write at the end of the file (from that moment
-/// it survives the process being killed), and the journal's own background thread forces it to disk afterwards (from
-/// then on it survives a power cut too), one fsync per group written, in order, so the game's frame never waits for
-/// the disk. A newly made journal's folder is forced to disk once as well, so its name survives a power cut. The
-/// thread is woken with a monitor pulse, which allocates nothing, and ends when the journal is closed.
+/// it survives the process being killed), and the journal's own background thread forces it to disk afterwards with
+/// fdatasync (from then on it survives a power cut too), once per group written, in order, so the game's frame never
+/// waits for the disk. The rare steps that change the file's name or start it again (making it, with its folder
+/// forced to disk; emptying it after a flush) run on the main thread, inside the work that asked for them. The thread
+/// is woken with a monitor pulse, which allocates nothing, and ends when the journal is closed.
 /// </summary>
 internal sealed class JournalFile
 {
     private readonly object _gate = new();
     private readonly SafeFileHandle _handle;
-    private readonly string _directory;
+    private int _headerLength;
     private long _length;
     private int _requested;
     private int _done;
     private bool _closing;
-    private bool _syncDirectory;
     private int _syncFailures;
     private string _lastSyncProblem = "";
 
-    private JournalFile(SafeFileHandle handle, string path, long length, bool created)
+    private JournalFile(SafeFileHandle handle, string path, long length, string storeState, int headerLength)
     {
         _handle = handle;
         Path = path;
-        _directory = System.IO.Path.GetDirectoryName(path) ?? ".";
         _length = length;
-        _syncDirectory = created;
+        StoreState = storeState;
+        _headerLength = headerLength;
     }
 
     public string Path { get; }
@@ -36,22 +37,21 @@ internal sealed class JournalFile
     /// <summary>Bytes in the file: where the next group goes.</summary>
     public long Length => _length;
 
-    /// <summary>Opens the journal to go on from <paramref name="length"/> bytes, or makes it with <paramref name="header"/>.</summary>
-    public static JournalFile Open(string path, long length, ReadOnlySpan<byte> header)
+    /// <summary>The state of the preferences file this journal continues (its header's).</summary>
+    public string StoreState { get; private set; }
+
+    /// <summary>True when the journal holds a group after its header.</summary>
+    public bool HoldsGroups => _length > _headerLength;
+
+    /// <summary>Makes a new journal continuing <paramref name="storeState"/>; its name is forced to disk before it returns.</summary>
+    public static JournalFile Create(string path, string storeState)
     {
-        var created = length == 0;
-        var handle = File.OpenHandle(path, created ? FileMode.Create : FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+        var header = Encoding.UTF8.GetBytes(PreferencesJournal.Header(storeState));
+        var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
         try
         {
-            if (created)
-            {
-                RandomAccess.Write(handle, header, 0);
-                length = header.Length;
-            }
-            else
-            {
-                RandomAccess.SetLength(handle, length); // whatever a killed write left after the last whole group goes
-            }
+            RandomAccess.Write(handle, header, 0);
+            DurableFile.SyncDirectory(System.IO.Path.GetDirectoryName(path) ?? ".");
         }
         catch
         {
@@ -59,7 +59,46 @@ internal sealed class JournalFile
             throw;
         }
 
-        var journal = new JournalFile(handle, path, length, created);
+        return Started(new JournalFile(handle, path, header.Length, storeState, header.Length));
+    }
+
+    /// <summary>Opens an existing journal to go on after its last whole group, at <paramref name="length"/> bytes.</summary>
+    public static JournalFile Continue(string path, long length, string storeState)
+    {
+        var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+        try
+        {
+            RandomAccess.SetLength(handle, length); // whatever a killed write left after the last whole group goes
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+
+        var header = PreferencesJournal.Header(storeState).Length;
+        return Started(new JournalFile(handle, path, length, storeState, header));
+    }
+
+    /// <summary>
+    /// Starts the journal again, empty, continuing <paramref name="storeState"/> (after a flush has put everything in
+    /// the preferences file), and forces that to disk before it returns. A kill between the two steps leaves an empty
+    /// file, which holds no change.
+    /// </summary>
+    public void Restart(string storeState)
+    {
+        WaitForSyncs();
+        var header = Encoding.UTF8.GetBytes(PreferencesJournal.Header(storeState));
+        RandomAccess.SetLength(_handle, 0);
+        RandomAccess.Write(_handle, header, 0);
+        RandomAccess.FlushToDisk(_handle);
+        _length = header.Length;
+        _headerLength = header.Length;
+        StoreState = storeState;
+    }
+
+    private static JournalFile Started(JournalFile journal)
+    {
         new Thread(journal.SyncLoop) { IsBackground = true, Name = "Preferences journal sync" }.Start();
         journal.RequestSync();
         return journal;
@@ -139,23 +178,18 @@ internal sealed class JournalFile
     {
         while (true)
         {
-            bool directory;
             lock (_gate)
             {
                 while (_done == _requested && !_closing)
                     Monitor.Wait(_gate);
                 if (_done == _requested)
                     return;
-                directory = _syncDirectory;
-                _syncDirectory = false;
             }
 
             string? problem = null;
             try
             {
-                RandomAccess.FlushToDisk(_handle);
-                if (directory)
-                    DurableFile.SyncDirectory(_directory);
+                DurableFile.SyncData(_handle);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

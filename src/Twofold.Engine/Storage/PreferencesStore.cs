@@ -160,7 +160,7 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
             return; // reported once at open: the old file is still in the way
         }
 
-        if (!HasPendingChanges && !_mustWrite && _journal is null)
+        if (!HasPendingChanges && !_mustWrite && _journal is not { HoldsGroups: true })
         {
             return;
         }
@@ -194,7 +194,7 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
         LastFlushFailed = false;
         _mustWrite = false;
         ForgetChanges();
-        DropJournal();
+        RestartJournal();
     }
 
     /// <summary>
@@ -275,7 +275,7 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
     private JournalFile CreateJournal()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        return JournalFile.Open(JournalPath!, 0, Encoding.UTF8.GetBytes(PreferencesJournal.Header(_fileState)));
+        return JournalFile.Create(JournalPath!, _fileState);
     }
 
     private void TryMarkCompacted(string state)
@@ -290,27 +290,25 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
         }
     }
 
-    /// <summary>The file holds everything the journal did: close it and delete it.</summary>
-    private void DropJournal()
+    /// <summary>The file holds everything the journal did: the journal starts again, empty, on the file's new state.</summary>
+    private void RestartJournal()
     {
-        var path = JournalPath!;
-        var existed = _journal is not null || File.Exists(path);
-        _journal?.Close();
-        _journal = null;
-        if (!existed)
+        if (_journal is null || (!_journal.HoldsGroups && _journal.StoreState == _fileState))
         {
             return;
         }
 
         try
         {
-            File.Delete(path);
-            DurableFile.SyncDirectory(System.IO.Path.GetDirectoryName(path)!);
+            _journal.Restart(_fileState);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left behind it names the file's old state: the next start copies it aside rather than apply it.
-            _log?.Warning($"Could not delete the preferences journal {path}: {e.Message}.");
+            // Left as it is, it names the file's old state (and says it is in the file): the next start leaves it out.
+            _log?.Warning($"Could not empty the preferences journal {_journal.Path}: {e.Message}; a new one is made.");
+            _journal.Close();
+            _journal = null;
+            DurableFile.TryDelete(JournalPath!);
         }
     }
 
@@ -484,8 +482,9 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
         {
             if (read.Compacted == _fileState)
             {
-                _log?.Info($"Preferences journal {journalPath} is already in {Path} (the process stopped before deleting it); deleting it.");
-                DeleteJournalFile(journalPath);
+                _log?.Info($"Preferences journal {journalPath} is already in {Path} (the process stopped before emptying it); emptying it.");
+                _mustWrite = true; // the flush at the end of opening starts it again
+                OpenJournalFile(journalPath, read.WholeLength, read.StoreState);
                 return true;
             }
 
@@ -510,15 +509,20 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
             _log?.Info($"Preferences journal {journalPath}: its {read.Groups.Count} changes are applied over what could be read of the damaged file.");
         }
 
-        OpenJournalFile(journalPath, read.WholeLength);
+        OpenJournalFile(journalPath, read.WholeLength, read.StoreState);
+        if (damagedFile)
+        {
+            _mustWrite = true;
+        }
+
         return true;
     }
 
-    private void OpenJournalFile(string journalPath, long length)
+    private void OpenJournalFile(string journalPath, long length, string storeState)
     {
         try
         {
-            _journal = JournalFile.Open(journalPath, length, []);
+            _journal = JournalFile.Continue(journalPath, length, storeState);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

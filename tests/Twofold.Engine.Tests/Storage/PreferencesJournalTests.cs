@@ -84,7 +84,7 @@ public sealed class PreferencesJournalTests : IDisposable
     }
 
     [Fact]
-    public void A_flush_puts_everything_in_the_file_and_deletes_the_journal()
+    public void A_flush_puts_everything_in_the_file_and_empties_the_journal()
     {
         WriteStore(Store);
         var (world, store) = Running();
@@ -95,11 +95,11 @@ public sealed class PreferencesJournalTests : IDisposable
         store.Flush();
 
         Assert.Equal("twofold-preferences 1\nint a = 5\nint b = 6\nstring s = Scene01\nend\n", File.ReadAllText(FilePath));
-        Assert.Equal(["preferences.txt"], _dir.Names());
+        Assert.Equal(["preferences.txt", "preferences.txt.journal"], _dir.Names());
+        Assert.Equal("twofold-journal 1 " + StateOf(File.ReadAllText(FilePath)) + "\n", File.ReadAllText(JournalPath)); // continues the new file
         store.SetInt("a", 7);
-        Frame(world); // the next group starts a new journal on the new file
+        Frame(world);
         Assert.Equal("a=7 b=6 s=Scene01", Values(Open()));
-        Assert.StartsWith("twofold-journal 1 " + StateOf(File.ReadAllText(FilePath)) + "\n", File.ReadAllText(JournalPath), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -213,14 +213,16 @@ public sealed class PreferencesJournalTests : IDisposable
     }
 
     // A flush stopped by a kill after each of its steps: the journal marked with the state the file is about to
-    // hold; the file's temporary copy written; the file replaced; the journal deleted. Each opens to the state
-    // before the flush (everything in the journal) or after it, and never applies the journal twice.
+    // hold; the file's temporary copy written; the file replaced; the journal cut to nothing; the journal started
+    // again on the new state. Each opens to the state before the flush (everything in the journal) or after it, and
+    // never applies the journal twice.
     [Theory]
     [InlineData("before the flush")]
     [InlineData("journal marked")]
     [InlineData("temporary file written")]
     [InlineData("file replaced")]
-    [InlineData("journal deleted")]
+    [InlineData("journal cut to nothing")]
+    [InlineData("journal started again")]
     public void A_flush_killed_after_any_step_opens_to_a_whole_state(string step)
     {
         WriteStore(Store);
@@ -254,6 +256,9 @@ public sealed class PreferencesJournalTests : IDisposable
                 break;
             case "file replaced":
                 File.WriteAllText(JournalPath, marked);
+                break;
+            case "journal cut to nothing":
+                File.WriteAllText(JournalPath, "");
                 break;
         }
 

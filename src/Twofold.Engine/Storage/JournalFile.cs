@@ -6,8 +6,8 @@ namespace Twofold.Engine.Storage;
 /// <summary>
 /// The open journal: the main thread appends a frame's group with one write at the end of the file (from that moment
 /// it survives the process being killed), and the journal's own background thread forces it to disk afterwards with
-/// fdatasync (from then on it survives a power cut too), once per group written, in order, so the game's frame never
-/// waits for the disk. The rare steps that change the file's name or start it again (making it, with its folder
+/// fdatasync (from then on it survives a power cut too), one sync for every group written since the last began, so the
+/// game's frame never waits for the disk and a burst of frames never queues up syncs. The rare steps that change the file's name or start it again (making it, with its folder
 /// forced to disk; emptying it after a flush) run on the main thread, inside the work that asked for them. The thread
 /// is woken with a monitor pulse, which allocates nothing, and ends when the journal is closed.
 /// </summary>
@@ -178,12 +178,14 @@ internal sealed class JournalFile
     {
         while (true)
         {
+            int upTo;
             lock (_gate)
             {
                 while (_done == _requested && !_closing)
                     Monitor.Wait(_gate);
                 if (_done == _requested)
                     return;
+                upTo = _requested; // one sync covers every group written before it starts
             }
 
             string? problem = null;
@@ -198,7 +200,7 @@ internal sealed class JournalFile
 
             lock (_gate)
             {
-                _done++;
+                _done = upTo;
                 if (problem is not null)
                 {
                     _syncFailures++;

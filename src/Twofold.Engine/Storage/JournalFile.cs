@@ -20,6 +20,7 @@ internal sealed class JournalFile
     private int _requested;
     private int _done;
     private bool _closing;
+    private bool _threadStarted;
     private int _syncFailures;
     private string _lastSyncProblem = "";
 
@@ -59,7 +60,7 @@ internal sealed class JournalFile
             throw;
         }
 
-        return Started(new JournalFile(handle, path, header.Length, storeState, header.Length));
+        return new JournalFile(handle, path, header.Length, storeState, header.Length);
     }
 
     /// <summary>Opens an existing journal to go on after its last whole group, at <paramref name="length"/> bytes.</summary>
@@ -77,7 +78,7 @@ internal sealed class JournalFile
         }
 
         var header = PreferencesJournal.Header(storeState).Length;
-        return Started(new JournalFile(handle, path, length, storeState, header));
+        return new JournalFile(handle, path, length, storeState, header); // a cut tail needs no sync: the next group goes over it
     }
 
     /// <summary>
@@ -95,13 +96,6 @@ internal sealed class JournalFile
         _length = header.Length;
         _headerLength = header.Length;
         StoreState = storeState;
-    }
-
-    private static JournalFile Started(JournalFile journal)
-    {
-        new Thread(journal.SyncLoop) { IsBackground = true, Name = "Preferences journal sync" }.Start();
-        journal.RequestSync();
-        return journal;
     }
 
     /// <summary>Writes a group at the end; throws <see cref="IOException"/> when it does not reach the file.</summary>
@@ -218,6 +212,11 @@ internal sealed class JournalFile
         {
             _requested++;
             Monitor.PulseAll(_gate);
+            if (_threadStarted)
+                return;
+            _threadStarted = true; // with the first group, so a store that is only read never starts one
         }
+
+        new Thread(SyncLoop) { IsBackground = true, Name = "Preferences journal sync" }.Start();
     }
 }

@@ -169,7 +169,7 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
         if (text != _persistedText)
         {
             var state = PreferencesFile.StateName(text);
-            // Should the process die between the file's replacement and the journal's deletion, the next start
+            // Should the process die between the file's replacement and the journal's restart, the next start
             // reads here that the journal is already in the file.
             TryMarkCompacted(state);
             try
@@ -275,7 +275,9 @@ public sealed class PreferencesStore : IPreferences, IFrameSystem
     private JournalFile CreateJournal()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        return JournalFile.Create(JournalPath!, _fileState);
+        var journal = JournalFile.Create(JournalPath!, _fileState);
+        _seenSyncFailures = 0; // counted per journal file
+        return journal;
     }
 
     private void TryMarkCompacted(string state)

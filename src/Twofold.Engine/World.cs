@@ -33,6 +33,9 @@ public sealed class World
         Log = options.Log ?? new PlatformLog();
         Random = new RandomSource(options.Seed);
         Preferences = options.Preferences ?? new PreferencesStore();
+        // A store that keeps a journal writes each frame's changes at the frame's end: the durability point of a save.
+        if (Preferences is IFrameSystem endOfFrame)
+            AddSystem(FramePhase.EndOfFrame, endOfFrame);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneLoader(this);
         Routines = new RoutineScheduler(this);
@@ -110,7 +113,7 @@ public sealed class World
     /// <item>The <see cref="FramePhase.Animation"/> systems: animators advance and fire their events in time order.</item>
     /// <item>Late per-frame handlers (cameras follow here, after the characters have moved).</item>
     /// <item>End of frame: deferred destroys, then scene loads and unloads requested this frame, then the
-    /// <see cref="FramePhase.EndOfFrame"/> systems (the draw list for the host).</item>
+    /// <see cref="FramePhase.EndOfFrame"/> systems (the preferences store's journal write, the draw list for the host).</item>
     /// </list>
     /// </summary>
     public void Step(double realDeltaSeconds)

@@ -71,6 +71,36 @@ internal static class DurableFile
         }
     }
 
+    /// <summary>
+    /// Forces a file's data (and its size) to disk, as fdatasync does: what an append-only file needs, without its
+    /// times. Falls back to a full flush where there is no fdatasync.
+    /// </summary>
+    public static void SyncData(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            RandomAccess.FlushToDisk(handle);
+            return;
+        }
+
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            if (DataSync((int)handle.DangerousGetHandle()) != 0)
+            {
+                throw new IOException($"Could not force a file to disk (errno {Marshal.GetLastPInvokeError()}).");
+            }
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
     public static void TryDelete(string path)
     {
         try
@@ -90,6 +120,9 @@ internal static class DurableFile
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static extern int FileSync(int descriptor);
+
+    [DllImport("libc", EntryPoint = "fdatasync", SetLastError = true)]
+    private static extern int DataSync(int descriptor);
 
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int Close(int descriptor);

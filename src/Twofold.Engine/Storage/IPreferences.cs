@@ -2,7 +2,8 @@ namespace Twofold.Engine.Storage;
 
 /// <summary>
 /// The persistent preferences store: integer, float and string values by key. Writes are held in memory
-/// until <see cref="Flush"/>, which makes them durable.
+/// until <see cref="Flush"/>, which makes them durable at once; a store that keeps a journal
+/// (<see cref="PreferencesStore"/> in a world) also makes each frame's writes durable at the frame's end.
 /// </summary>
 /// <remarks>
 /// A key holds one kind of value at a time: setting it replaces the old value whatever its kind, and reading

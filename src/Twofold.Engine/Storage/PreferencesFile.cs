@@ -45,6 +45,17 @@ internal static class PreferencesFile
         return text.ToString();
     }
 
+    /// <summary>
+    /// Names a state of the store: the first eight bytes of the SHA-256 of its text as <see cref="Serialize"/> writes
+    /// it, in hexadecimal. A journal names the store it continues this way (see <see cref="PreferencesJournal"/>).
+    /// </summary>
+    public static string StateName(string serialized)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(serialized), hash);
+        return Convert.ToHexStringLower(hash[..8]);
+    }
+
     /// <summary>Reads a whole file's text; throws <see cref="PreferencesFormatException"/> at the first fault.</summary>
     public static Dictionary<string, PreferenceValue> Parse(string text)
     {
@@ -208,7 +219,7 @@ internal static class PreferencesFile
         return new PreferencesSalvage(values, faults, ForeignVersion: false);
     }
 
-    private static (string Key, PreferenceValue Value) ParseEntry(string line, int lineNumber)
+    internal static (string Key, PreferenceValue Value) ParseEntry(string line, int lineNumber)
     {
         var space = line.IndexOf(' ', StringComparison.Ordinal);
         if (space < 0)
@@ -266,14 +277,14 @@ internal static class PreferencesFile
         throw new PreferencesFormatException(lineNumber, "no \" = \" between key and value");
     }
 
-    private static string KindName(PreferenceKind kind) => kind switch
+    internal static string KindName(PreferenceKind kind) => kind switch
     {
         PreferenceKind.Int => "int",
         PreferenceKind.Float => "float",
         _ => "string",
     };
 
-    private static string TrimCarriageReturn(string line) => line.EndsWith('\r') ? line[..^1] : line;
+    internal static string TrimCarriageReturn(string line) => line.EndsWith('\r') ? line[..^1] : line;
 
     private static void Escape(StringBuilder text, string value, bool isKey)
     {
@@ -307,7 +318,7 @@ internal static class PreferencesFile
         }
     }
 
-    private static string Unescape(ReadOnlySpan<char> text, int lineNumber)
+    internal static string Unescape(ReadOnlySpan<char> text, int lineNumber)
     {
         if (text.IndexOf('\\') < 0)
         {

@@ -3,15 +3,16 @@ using System.Text;
 namespace Twofold.Engine.Storage;
 
 /// <summary>
-/// Reads the preferences file as it stands on disk, not the store's memory, so a script can check that a change
-/// was saved (a full disk keeps it in memory only). The file is parsed again only when its size or time changed,
-/// so a wait that polls every frame reads it once per write.
+/// Reads the preferences as they stand on disk, not the store's memory: the file and the whole groups of its journal,
+/// as the next start would read them, so a script can check that a change was saved (a full disk keeps it in memory
+/// only). Nothing on disk is changed. The files are read again only when one's size or time changed, so a wait that
+/// polls every frame reads them once per write.
 /// </summary>
 public sealed class SavedPreferences(string path)
 {
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private (long Length, DateTime Written)? _seen;
+    private ((long Length, DateTime Written)? File, (long Length, DateTime Written)? Journal)? _seen;
     private Dictionary<string, PreferenceValue>? _values;
     private string _problem = "";
 
@@ -38,10 +39,24 @@ public sealed class SavedPreferences(string path)
         return null;
     }
 
+    private static (long, DateTime)? Stamp(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? (file.Length, file.LastWriteTimeUtc) : null;
+    }
+
+    private static byte[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
     private void Refresh()
     {
-        var file = new FileInfo(Path);
-        (long, DateTime)? now = file.Exists ? (file.Length, file.LastWriteTimeUtc) : null;
+        var journalPath = PreferencesJournal.PathFor(Path);
+        var now = (Stamp(Path), Stamp(journalPath));
         if (_seen == now && (_values is not null || _problem.Length > 0))
         {
             return;
@@ -49,7 +64,7 @@ public sealed class SavedPreferences(string path)
 
         _seen = now;
         _values = null;
-        if (now is null)
+        if (now.Item1 is null && now.Item2 is null)
         {
             _problem = "no file at " + Path;
             return;
@@ -57,7 +72,18 @@ public sealed class SavedPreferences(string path)
 
         try
         {
-            _values = PreferencesFile.Parse(_strictUtf8.GetString(File.ReadAllBytes(Path)));
+            var values = now.Item1 is null
+                ? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal)
+                : PreferencesFile.Parse(_strictUtf8.GetString(ReadShared(Path)));
+            if (now.Item2 is not null)
+            {
+                var read = PreferencesJournal.Read(ReadShared(journalPath));
+                // Only a journal that continues the file's state is applied, as at the next start.
+                if (read.StoreState == PreferencesFile.StateName(PreferencesFile.Serialize(values)))
+                    PreferencesJournal.Apply(read.Groups, values);
+            }
+
+            _values = values;
             _problem = "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or PreferencesFormatException or DecoderFallbackException)

@@ -167,7 +167,10 @@ public class GameProgress : BehaviourEx
             }
             log.I(" |----> OK");
             if (GameAnalytics.Of(World) is IAnalyticsLedger ledger)
+            {
                 SaveData.Save(PREFIX, KEY_SENDING, ledger.CountWritten(EVENT_NAME).ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + description);
+                World.Preferences.Flush(); // on disk before the event is, not at the frame's end
+            }
             Send(point);
             Accept(point);
         }

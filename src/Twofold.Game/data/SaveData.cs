@@ -5,37 +5,45 @@ using Twofold.Engine.Storage;
 
 /// <summary>
 /// How every saved value is written to the preferences store of the running world. The key is
-/// prefix + "_" + key name. Every write is flushed at once: the game can be killed at any moment.
+/// prefix + "_" + key name. Every write is saved at once: the store writes the frame's changes to disk at the end of
+/// the frame, so the game can be killed at any moment after it and resumes with them (a caller that must have a
+/// value on disk before it writes another file, as the progress report does, flushes the store itself).
 /// Lists are comma-joined; an empty list is never stored (saving one deletes its key). Loading an absent
 /// key takes the default and writes it back.
 /// </summary>
 public static class SaveData
 {
-    public static string Key(string prefix, string key) => prefix + "_" + key;
+    // Full keys by prefix and key name, made once each: a saved value then allocates nothing.
+    // Shared by every world of the process (tests run several at once on their own threads).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Key), string> _keys = new();
+
+    public static string Key(string prefix, string key)
+    {
+        if (!_keys.TryGetValue((prefix, key), out var full))
+        {
+            full = prefix + "_" + key;
+            _keys.TryAdd((prefix, key), full);
+        }
+        return full;
+    }
 
     // ---- saving ---------------------------------------------------------------------------------------
 
     public static void Save(string prefix, string key, int value)
     {
-        var store = Store;
-        store.SetInt(Key(prefix, key), value);
-        store.Flush();
+        Store.SetInt(Key(prefix, key), value);
     }
 
     public static void Save(string prefix, string key, bool value) => Save(prefix, key, value ? 1 : 0);
 
     public static void Save(string prefix, string key, float value)
     {
-        var store = Store;
-        store.SetFloat(Key(prefix, key), value);
-        store.Flush();
+        Store.SetFloat(Key(prefix, key), value);
     }
 
     public static void Save(string prefix, string key, string value)
     {
-        var store = Store;
-        store.SetString(Key(prefix, key), value);
-        store.Flush();
+        Store.SetString(Key(prefix, key), value);
     }
 
     /// <summary>The elements in decimal, joined by ","; an empty list deletes the key.</summary>
@@ -50,13 +58,8 @@ public static class SaveData
     /// <summary>Each element with a point as the decimal separator, whatever the culture; joined by ",".</summary>
     public static void Save(string prefix, string key, List<float> value) => SaveList(prefix, key, value);
 
-    /// <summary>Deletes every key of the store (every record, marker and counter) and flushes.</summary>
-    public static void DeleteAll()
-    {
-        var store = Store;
-        store.DeleteAll();
-        store.Flush();
-    }
+    /// <summary>Deletes every key of the store (every record, marker and counter); saved with the frame's other changes.</summary>
+    public static void DeleteAll() => Store.DeleteAll();
 
     // ---- loading --------------------------------------------------------------------------------------
 
@@ -159,13 +162,11 @@ public static class SaveData
         var full = Key(prefix, key);
         if (value.Count == 0)
         {
-            // Flushed as well, so that an emptied list cannot come back after the game is killed.
+            // Saved as well, so that an emptied list cannot come back after the game is killed.
             store.DeleteKey(full);
-            store.Flush();
             return;
         }
         store.SetString(full, string.Join(",", value.Select(FormatOf<T>())));
-        store.Flush();
     }
 
     private static bool LoadList<T>(string prefix, string key, out List<T> value, List<T>? defaultValue, TryParse<T> parse)

@@ -202,6 +202,9 @@ internal sealed class KillResumeHarness
         var copy = Path.Combine(folder, "after-kill", RunFolders.PreferencesFileName);
         Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
         File.Copy(original, copy);
+        // The changes since the store was last written whole are in its journal: the store is both files.
+        if (File.Exists(original + ".journal"))
+            File.Copy(original + ".journal", copy + ".journal");
         var errors = new ErrorListSink();
         var log = new PlatformLog();
         log.AddSink(errors);

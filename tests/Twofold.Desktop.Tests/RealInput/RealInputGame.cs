@@ -187,12 +187,8 @@ internal sealed class RealInputGame : IDisposable
     /// <summary>The saved value of <paramref name="key"/> as the store on disk holds it (invariant text), or null.</summary>
     public string? Pref(string key)
     {
-        var path = Path.Combine(DataDirectory, RunFolders.PreferencesFileName);
-        if (!File.Exists(path))
-            return null;
-        // The store is replaced whole on every save, so a read sees one complete version.
-        var values = PreferencesFile.Parse(ReadShared(path));
-        return values.TryGetValue(key, out var value) ? value.ToInvariantText() : null;
+        // The file (replaced whole at each flush) and the whole groups of its journal, as the next start reads them.
+        return new SavedPreferences(Path.Combine(DataDirectory, RunFolders.PreferencesFileName)).Get(key, out _);
     }
 
     /// <summary>Waits until the store on disk holds <paramref name="value"/> for <paramref name="key"/>.</summary>

@@ -57,19 +57,8 @@ public class KillAfterChangeTests
 
               """);
 
-    /// <summary>The saved scene as the file on disk holds it now; the store replaces the file whole, so a read sees one version.</summary>
-    private static string? SavedScene(string storePath)
-    {
-        try
-        {
-            var prefix = "string " + SavedSceneKey + " = ";
-            return File.ReadAllLines(storePath).FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..];
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The saved scene as the store on disk holds it now (the file and the whole groups of its journal).</summary>
+    private static string? SavedScene(string storePath) => new SavedPreferences(storePath).Get(SavedSceneKey, out _);
 
     [Fact]
     public void A_game_killed_right_after_a_change_resumes_in_the_new_scene()

@@ -87,8 +87,10 @@ public class SavedGameTroubleTests
         using var temp = new TempDirectory();
         var dataDir = temp.File("data");
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(dataDir).FullName, RunFolders.PreferencesFileName), Saved);
-        // Every save writes this temporary file first; a directory in its place makes each one fail, like a full disk.
+        // A flush writes this temporary file first and a frame's saves go to the journal; a directory in the place of
+        // each makes every write fail, like a full disk.
         Directory.CreateDirectory(Path.Combine(dataDir, RunFolders.PreferencesFileName + ".tmp"));
+        Directory.CreateDirectory(Path.Combine(dataDir, RunFolders.PreferencesFileName + ".journal"));
 
         var (exit, output) = Play(dataDir, temp.File("cache"), """
             wait-until log CHANGE SCENE: Completed within 60

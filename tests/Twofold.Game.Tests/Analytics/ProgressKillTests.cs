@@ -56,7 +56,7 @@ public class ProgressKillTests
 
         Assert.Equal(["0 Start after 1 flushes"], service.SeenAtWrite);
         Assert.Equal(["set " + Sending, "delete " + Sending, "set " + LastPoint], rig.T.Store.Operations);
-        Assert.Equal(2, rig.T.Store.Flushes);
+        Assert.Equal(1, rig.T.Store.Flushes); // the marker's; the point and the marker's deletion go with the frame's end
         Assert.Equal("Start", rig.SavedPoint);
     }
 

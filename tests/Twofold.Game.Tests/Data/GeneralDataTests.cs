@@ -105,13 +105,17 @@ public class GeneralDataTests
     }
 
     [Fact]
-    public void Every_property_write_is_stored_and_flushed()
+    public void Every_property_write_is_stored_and_saved_at_the_frame_end()
     {
         var general = new GeneralData();
         general.Load();
+        _t.World.Step(1d / 60d);
         general.currentSceneName = "Scene08";
+        Assert.True(_t.Store.Dirty);
+        _t.World.Step(1d / 60d);
         Assert.False(_t.Store.Dirty);
         general.batteryValue = 0.3f;
+        _t.World.Step(1d / 60d);
         Assert.False(_t.Store.Dirty);
         general.numberOpenedHints = 2;
         Assert.Equal(("Scene08", 0.3f, 2), (_t.Store.GetString("GeneralData__currentSceneName"), _t.Store.GetFloat("GeneralData__batteryValue"), _t.Store.GetInt("GeneralData__numberOpenedHints")));

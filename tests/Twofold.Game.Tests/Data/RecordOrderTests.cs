@@ -67,6 +67,7 @@ public class RecordOrderTests
         Run(data, record, reset: true);
 
         Assert.Equal(Expected(prefix, reset), Distinct(t.Store.Operations));
+        t.World.Step(1d / 60d);
         Assert.False(t.Store.Dirty);
     }
 

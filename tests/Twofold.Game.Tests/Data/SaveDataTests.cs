@@ -33,12 +33,14 @@ public class SaveDataTests
 
     [Theory]
     [MemberData(nameof(Encodings))]
-    public void Each_value_type_is_stored_in_its_slot_and_flushed(string what, Action save, char kind, string text)
+    public void Each_value_type_is_stored_in_its_slot_and_saved_at_the_frame_end(string what, Action save, char kind, string text)
     {
         save();
         Assert.Equal(kind, _t.Store.KindOf("P__k"));
         Assert.Equal(text, _t.Store.GetInvariantText("P__k"));
-        Assert.False(_t.Store.Dirty, what + " was not flushed");
+        Assert.Equal(0, _t.Store.Flushes); // a saved value never replaces the whole file
+        _t.World.Step(1d / 60d);
+        Assert.False(_t.Store.Dirty, what + " was not saved at the end of its frame");
     }
 
     [Fact]
@@ -124,6 +126,7 @@ public class SaveDataTests
         Assert.Equal("0.5", _t.Store.GetInvariantText("P__f"));
         Assert.Equal("Scene07", _t.Store.GetInvariantText("P__s"));
         Assert.Equal("False,True", _t.Store.GetInvariantText("P__l"));
+        _t.World.Step(1d / 60d);
         Assert.False(_t.Store.Dirty);
         Assert.True(SaveData.Load("P", "_i", out i, 0)); // now it exists
     }
@@ -145,7 +148,8 @@ public class SaveDataTests
         SaveData.Save("P", "_l", new List<string> { "a" });
         SaveData.Save("P", "_l", new List<string>());
         Assert.False(_t.Store.HasKey("P__l"));
-        Assert.False(_t.Store.Dirty); // the deletion is flushed too
+        _t.World.Step(1d / 60d);
+        Assert.False(_t.Store.Dirty); // the deletion is saved too
 
         Assert.False(SaveData.Load("P", "_l", out List<string> value, new List<string> { "d" }));
         Assert.Equal(new[] { "d" }, value);

@@ -113,6 +113,7 @@ public class StoreKeysTests
         new GameData().LoadAllData();
         Assert.Equal(FirstRun.Select(r => r.Key).Order(), t.Store.Keys.Order());
         Assert.All(AbsentWhenEmpty, key => Assert.False(t.Store.HasKey(key)));
+        t.World.Step(1d / 60d);
         Assert.False(t.Store.Dirty);
     }
 
@@ -140,6 +141,7 @@ public class StoreKeysTests
             if (expected != Generated)
                 Assert.Equal(expected, t.Store.GetInvariantText(key));
         }
+        t.World.Step(1d / 60d);
         Assert.False(t.Store.Dirty);
     }
 

@@ -4,9 +4,10 @@ namespace Twofold.Game.Tests.Support;
 
 /// <summary>
 /// A preferences store that remembers what was written: which slot each key is in, every set and delete in
-/// order, and whether anything was written since the last flush.
+/// order, and whether anything was written since the last flush or end of frame (like the real store, it is one of
+/// its world's end-of-frame systems, which saves the frame's changes).
 /// </summary>
-public sealed class RecordingPreferences : IPreferences
+public sealed class RecordingPreferences : IPreferences, Twofold.Engine.IFrameSystem
 {
     private readonly PreferencesStore _inner = new();
     private readonly Dictionary<string, char> _kinds = new(StringComparer.Ordinal);
@@ -17,10 +18,20 @@ public sealed class RecordingPreferences : IPreferences
     /// <summary>Every value set, as "KEY=invariant text", in order.</summary>
     public List<string> Writes { get; } = new();
 
-    /// <summary>Written since the last flush.</summary>
+    /// <summary>Written since the last flush or end of frame: not saved yet.</summary>
     public bool Dirty { get; private set; }
 
     public int Flushes { get; private set; }
+
+    /// <summary>Ends of frame that found changes to save.</summary>
+    public int FrameSaves { get; private set; }
+
+    public void Run(Twofold.Engine.World world, Twofold.Engine.FramePhase phase)
+    {
+        if (Dirty)
+            FrameSaves++;
+        Dirty = false;
+    }
 
     /// <summary>The keys present now.</summary>
     public IReadOnlyCollection<string> Keys => _kinds.Keys;

@@ -28,9 +28,10 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// expect pref KEY VALUE                 the stored value's invariant text is VALUE ("1", "0.5", "Scene01")
 /// expect pref KEY                       the key exists
 /// expect no-pref KEY                    the key does not exist
-/// expect saved KEY VALUE                the preferences file on disk, not the store's memory, holds VALUE under
-/// expect saved KEY                      KEY (or holds KEY): the change reached the disk; fails when the file is
-///                                       missing or does not read
+/// expect saved KEY VALUE                the preferences on disk (the file and its journal, as the next start reads
+/// expect saved KEY                      them), not the store's memory, hold VALUE under KEY (or hold KEY): the change
+///                                       reached the disk (a frame's saves do at its end); fails when neither file
+///                                       exists or the file does not read
 /// expect log TEXT                       a log line containing TEXT (the rest of the line) has been written
 /// expect new-log TEXT                   the same, written since the last mark (since the start before any mark)
 /// mark                                  remember where the log stands: a story that passes the same place twice

@@ -8,8 +8,9 @@ namespace Scene07.Pazzle;
 
 /// <summary>
 /// A coloured button of the board, slid about under the finger. It tells its listeners when it enters a pin and
-/// when it leaves one; let go over a pin, it settles in the pin's middle. It scrapes while it slides, louder the
-/// faster it goes.
+/// when it leaves one; let go over a pin, it settles in the pin's middle. A held button rides over the others
+/// (they would otherwise be shoved along its way, into a pin even), and pushes them aside once it is let go. It
+/// scrapes while it slides, louder the faster it goes.
 /// </summary>
 public class Button : Draggable, ITriggerHandler
 {
@@ -54,6 +55,8 @@ public class Button : Draggable, ITriggerHandler
 
     protected override void OnDisable()
     {
+        if (isDragging)
+            _rideOverOthers(false);
         _stopSound();
         base.OnDisable();
     }
@@ -75,9 +78,12 @@ public class Button : Draggable, ITriggerHandler
         OnUnPin?.Invoke(pin);
     }
 
+    protected override void OnStartDrag() => _rideOverOthers(true);
+
     // Let go over a pin, the button sits down in its middle.
     protected override void OnDragEnd()
     {
+        _rideOverOthers(false);
         if (_pin is null || _body is null)
             return;
         var at = _pin.Transform.Position;
@@ -101,6 +107,18 @@ public class Button : Draggable, ITriggerHandler
     }
 
     protected override void OnStopMove() => _stopSound();
+
+    private void _rideOverOthers(bool over)
+    {
+        if (_collider is null || SceneObject.Parent is not { } parent)
+            return;
+        var physics = PhysicsWorld.Of(World);
+        foreach (var sibling in parent.Children)
+        {
+            if (sibling != SceneObject && sibling.GetBehaviour<Button>() is { _collider: { } other })
+                physics.IgnoreCollision(_collider, other, over);
+        }
+    }
 
     private void _stopSound()
     {

@@ -19,7 +19,7 @@ cat > "$work/shots.txt" <<'SHOTS'
 wait-until pref AET_GameProgressV01_last_point "Scene07. Enter" within 5	wait 1.5|screenshot 01-station-arrival.png
 wait-until pref Scene07__pazzleDoorOpened 1 within 20	wait 0.8|screenshot 02-push-button-shutter.png
 expect log for the pair ${pairs,1}	wait 0.5|screenshot 03-board-pair-set.png
-wait-until log Lever: the train is called within 20	wait 2.2|screenshot 04-train-arriving.png
+wait-until log Lever: the train is called within 20	wait 3.1|screenshot 04-train-arriving.png
 wait-until active Scene07/TrainDoor true within 5	wait 0.5|screenshot 05-train-at-platform.png
 wait-until log Doors closed within 5	screenshot 06-doors-shut.png
 SHOTS

@@ -233,6 +233,7 @@ public class Controller : SceneBase
 
     public void _onPin(global::Scene07.Pazzle.Pin pin, global::Scene07.Pazzle.Button button)
     {
+        log.I("In pin " + pin.location + ": " + button.color);
         if (pin.location == global::Scene07.Pazzle.Location.BOTTOM)
             _currentButtonInBottomPin = button;
         else
@@ -242,6 +243,7 @@ public class Controller : SceneBase
 
     public void _onUnPin(global::Scene07.Pazzle.Pin pin)
     {
+        log.I("Out of pin " + pin.location);
         if (pin.location == global::Scene07.Pazzle.Location.BOTTOM)
             _currentButtonInBottomPin = null;
         else

@@ -19,6 +19,13 @@ public class Controller : SceneBase
     /// <summary>The hint of Scene06's power and the hub's door, retired once the station is reached.</summary>
     public const int CLUE_DOOR = 3;
 
+    /// <summary>
+    /// The physics layer of the board's buttons, walls and pins. It does not meet the default layer, where the
+    /// characters' bodies are: the board is brought in front of the camera, right where Po flies, and his body would
+    /// shove the buttons about (into a pin, even) and stop the one being dragged.
+    /// </summary>
+    public const int BOARD_LAYER = 11;
+
     public const float EARTHQUAKE_DURATION = 2f;
     public const float EARTHQUAKE_AMOUNT = 0.7f;
 
@@ -37,6 +44,9 @@ public class Controller : SceneBase
 
     /// <summary>The object holding the boarding path; shown while the carriage's doors stand open.</summary>
     public SceneObject? trainPathHolder;
+
+    /// <summary>What the two say the first time the lever is pulled without power (a run-once script).</summary>
+    public SceneScript? noPowerScript;
 
     /// <summary>The pair the characters step out of the carriage by.</summary>
     public SyncPaths? pathFromTrain;
@@ -63,6 +73,7 @@ public class Controller : SceneBase
 
     protected override void OnAwake()
     {
+        Twofold.Engine.Physics.PhysicsWorld.Of(World).IgnoreLayerCollision(BOARD_LAYER, 0);
         top?.Silent(true);
         bottom?.Silent(true);
     }
@@ -124,6 +135,7 @@ public class Controller : SceneBase
         train?.Try();
         foreach (var light in lights)
             light.Try();
+        noPowerScript?.Fire();
     }
 
     /// <summary>The push button pressed home: the first time the ground shakes and the board's door opens.</summary>

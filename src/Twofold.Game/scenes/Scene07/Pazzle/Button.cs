@@ -78,11 +78,16 @@ public class Button : Draggable, ITriggerHandler
         OnUnPin?.Invoke(pin);
     }
 
-    protected override void OnStartDrag() => _rideOverOthers(true);
+    protected override void OnStartDrag()
+    {
+        log.I("Drag start");
+        _rideOverOthers(true);
+    }
 
     // Let go over a pin, the button sits down in its middle.
     protected override void OnDragEnd()
     {
+        log.I("Drag end" + (_pin is null ? "" : " over the " + _pin.location + " pin"));
         _rideOverOthers(false);
         if (_pin is null || _body is null)
             return;

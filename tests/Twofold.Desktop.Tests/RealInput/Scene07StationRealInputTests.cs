@@ -11,7 +11,7 @@ namespace Twofold.Desktop.Tests.RealInput;
 [Collection(WindowCollection.Name)]
 public sealed class Scene07StationRealInputTests : IDisposable
 {
-    private static readonly string[] Colours = ["Green", "Red", "Yellow", "Purple"];
+    private static readonly string[] _colours = ["Green", "Red", "Yellow", "Purple"];
 
     private readonly TempDirectory _temp = new();
 
@@ -42,7 +42,7 @@ public sealed class Scene07StationRealInputTests : IDisposable
             "set-pref AET_GameProgressV01_last_point string \"Scene07. Push the button\"",
             "set-pref Scene07__pazzleDoorOpened int 1");
         var referee = _temp.File("board.script");
-        var wheres = string.Join("\n", Colours.SelectMany(c => new[] { $"where Scene07/Pazzle/Buttons/{c}1", $"where Scene07/Pazzle/Buttons/{c}2" }));
+        var wheres = string.Join("\n", _colours.SelectMany(c => new[] { $"where Scene07/Pazzle/Buttons/{c}1", $"where Scene07/Pazzle/Buttons/{c}2" }));
         File.WriteAllText(referee, $"""
             wait-until log CHANGE SCENE: Completed within 90
             wait-until log [SyncPaths: SPathNew] Call method: _onCopmletePoint within 30
@@ -64,16 +64,16 @@ public sealed class Scene07StationRealInputTests : IDisposable
         game.WaitForLog("REFEREE: station in view");
         game.Tap("Scene07/BoardPath/SenPathPazzle");
         game.WaitForLog("REFEREE: board in view");
-        var buttons = Colours.ToDictionary(c => c, c => (First: game.Where($"Scene07/Pazzle/Buttons/{c}1"), Second: game.Where($"Scene07/Pazzle/Buttons/{c}2")));
+        var buttons = _colours.ToDictionary(c => c, c => (First: game.Where($"Scene07/Pazzle/Buttons/{c}1"), Second: game.Where($"Scene07/Pazzle/Buttons/{c}2")));
         var topPin = game.Where("Scene07/Pazzle/TopPin");
         var bottomPin = game.Where("Scene07/Pazzle/BottomPin");
         // The pair Scene06's first column needs, read from the saved game.
         var pair = int.Parse(game.Pref("PazzleData__scene06")!.Split(',')[0], System.Globalization.CultureInfo.InvariantCulture);
         var table = game.Pref("PazzleData__scene07")!.Split(',').ToList();
 
-        game.Drag(buttons[Colours[pair / 10]].First, topPin);
-        game.WaitForLog("In pin TOP: " + Colours[pair / 10].ToUpperInvariant());
-        game.Drag(buttons[Colours[pair % 10]].Second, bottomPin);
+        game.Drag(buttons[_colours[pair / 10]].First, topPin);
+        game.WaitForLog("In pin TOP: " + _colours[pair / 10].ToUpperInvariant());
+        game.Drag(buttons[_colours[pair % 10]].Second, bottomPin);
         game.WaitForLog("REFEREE: lit");
         Screenshot(game, "board-pair-set-real-input.png");
         Assert.True(game.WaitForExit() == 0, game.Output);

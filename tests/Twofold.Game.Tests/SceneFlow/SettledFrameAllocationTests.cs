@@ -4,6 +4,7 @@ using Twofold.Engine.Physics;
 using Twofold.Game.Tests.Scene03;
 using Twofold.Game.Tests.Scene04;
 using Twofold.Game.Tests.Scene06;
+using Twofold.Game.Tests.Scene07;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -62,6 +63,30 @@ public class SettledFrameAllocationTests
                     Assert.True(run.Scene.WhiteSymbolsHolder!.ActiveSelf);
                     return ("Scene06", run.World, run.SM);
                 }
+            case "Scene07, the train far, the lever pulled without power":
+                {
+                    var run = Scene07Run.Resumed(Scene07Run.SavedIn());
+                    // The alarm and the flicker have played.
+                    run.Scene.LeverArm();
+                    return ("Scene07", run.World, run.SM);
+                }
+            case "Scene07, the train near":
+                {
+                    var store = Scene07Run.SavedIn();
+                    store.SetInt("Scene06__isConnected", 1);
+                    store.SetInt("Scene07__trainNear", 1);
+                    var run = Scene07Run.Resumed(store);
+                    return ("Scene07", run.World, run.SM);
+                }
+            case "Scene07, the board open with a pair set":
+                {
+                    var run = Scene07Run.Resumed(Scene07Run.SavedIn());
+                    run.OpenBoard();
+                    run.PutButton(0, run.PinLocal(run.Scene.top!));
+                    run.PutButton(5, run.PinLocal(run.Scene.bottom!));
+                    Assert.True(run.Scene.PazzleLight!.ActiveSelf);
+                    return ("Scene07", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -73,6 +98,9 @@ public class SettledFrameAllocationTests
     [InlineData("Scene04, entered from Scene03")]
     [InlineData("Scene06, locked, a column turned")]
     [InlineData("Scene06, connected")]
+    [InlineData("Scene07, the train far, the lever pulled without power")]
+    [InlineData("Scene07, the train near")]
+    [InlineData("Scene07, the board open with a pair set")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

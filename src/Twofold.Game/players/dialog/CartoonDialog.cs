@@ -13,6 +13,7 @@ public class CartoonDialog : BehaviourEx
     public float z;
 
     private Camera? _camera;
+    private Routine? _exchange;
 
     public Camera? Camera => _camera;
 
@@ -23,7 +24,22 @@ public class CartoonDialog : BehaviourEx
             canvas.WorldCamera = camera;
     }
 
-    public void Show() => StartRoutine(Exchange());
+    public void Show()
+    {
+        StopRoutine(_exchange);
+        _exchange = StartRoutine(Exchange());
+    }
+
+    /// <summary>The cartoon is over (watched through or skipped): no line is left to come over the scene.</summary>
+    public void Stop()
+    {
+        StopRoutine(_exchange);
+        _exchange = null;
+        PC?.Sen?.cloud?.Hide();
+        PC?.Po?.cloud?.Hide();
+    }
+
+    public bool isShowing => _exchange is { IsRunning: true };
 
     private IEnumerator<Wait> Exchange()
     {

@@ -18,6 +18,8 @@ public partial class ScenesManager
         }
         _setVideoDistance(VIDEO_HIDDEN_DISTANCE);
         VideoPlayer.Clip = videoclip;
+        // The play-back image shows whatever texture the screen gives this clip.
+        VideoPlayer.GetBehaviour<VideoScreen>()?.Attach();
         _ = VideoPlayer.Prepare();
         _fitPlayBack();
     }

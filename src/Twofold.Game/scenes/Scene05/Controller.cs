@@ -359,13 +359,9 @@ public class Controller : SceneBase
                 OnVideoEnd.Invoke();
             return;
         }
-        if (SM!.Camera is { } camera && cartoonDialog is not null)
-        {
-            cartoonDialog.Init(camera);
-            // The bubbles stand over the film wherever the view is.
-            var at = camera.Transform.Position;
-            cartoonDialog.Transform.Position = new Vector3(at.X, at.Y, cartoonDialog.Transform.Position.Z);
-        }
+        // The bubbles stand over the film wherever the view is.
+        if (SM!.Camera is { } camera)
+            cartoonDialog?.Init(camera);
         data.Scene05.CartoonIsShowed = true;
         if (!ReferenceEquals(player.Clip, VideoClip))
             SM.PrepareVideo(VideoClip);

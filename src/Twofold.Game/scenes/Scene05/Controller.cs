@@ -204,8 +204,9 @@ public class Controller : SceneBase
             ui.ShowBackButton(true);
             ui.OnClickBack.Add(_hidePanel);
         }
-        _checkPazzle();
+        // The opening is reported first: a panel already right completes at once, and its point comes after.
         AET?.gameProgress?.OnPoint(EPoint.SCENE05_PUZZLE_OPEN);
+        _checkPazzle();
     }
 
     /// <summary>The back button: both rows saved as they stand, the close-up closed.</summary>

@@ -35,7 +35,7 @@ public sealed class Scene05RealInputTests : IDisposable
         label walk04
         log REFEREE: walk on in Scene04
         wait 3
-        goto walk04 unless position Sen/Character 56 0 1
+        goto walk04 unless position Sen/Character 56 0 11
         log REFEREE: at the end of Scene04
         wait 2
         where Scene04/Paths/SPathToScene05
@@ -46,7 +46,7 @@ public sealed class Scene05RealInputTests : IDisposable
         label walk05
         log REFEREE: walk on in Scene05
         wait 3
-        goto walk05 unless position Sen/Character 53 0 1
+        goto walk05 unless position Sen/Character 53 0 13
         log REFEREE: at the end of Scene05
         wait 2
         where Scene05/Paths/To12/Hole1
@@ -73,8 +73,8 @@ public sealed class Scene05RealInputTests : IDisposable
         wait 1
         """;
 
-    // A point on the floor near the window's right edge.
-    private static readonly (int X, int Y) _floorRight = (1200, 650);
+    // A point on the floor near the window's right edge, low enough to miss the gold hall's open cabin.
+    private static readonly (int X, int Y) _floorRight = (1200, 700);
 
     private const string SenRests = "[SenMove] Exit path";
 
@@ -94,7 +94,7 @@ public sealed class Scene05RealInputTests : IDisposable
             game.WaitUntil(() => Count(game.Output, asked) > clicks || game.HasLog(done), asked);
             if (game.HasLog(done))
                 return;
-            Assert.True(clicks < 8, $"Sen did not reach the end of {scene} in {clicks} clicks");
+            Assert.True(clicks < 8, $"Sen did not reach the end of {scene} in {clicks} clicks:\n" + game.Output[^Math.Min(5000, game.Output.Length)..]);
             game.Tap(_floorRight);
         }
     }

@@ -16,14 +16,15 @@ public class HubTests
 
         Assert.Empty(run.T.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(run.T.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
-        Assert.Equal(["Scene04", "Scene06", "SceneMG"], scene.PrealodScenes);
-        // Every way out names a scene of the content, except the first station's, which is built on its own.
+        // Every way out names a scene of the content, except the first station's while it is built on its own; the
+        // neighbours are the scenes of the ways out that exist.
         var exits = new List<NextScene>();
         scene.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
         var scenes = Directory.GetFiles(Path.Combine(GameContent.Root.Directory, "scenes"), "*.scene.yaml")
             .Select(f => Path.GetFileName(f).Replace(".scene.yaml", "")).ToHashSet();
         Assert.Equal(["Scene04", "Scene06", "Scene07", "SceneMG"], exits.Select(e => e.NextSceneName).Order());
         Assert.All(exits.Where(e => e.NextSceneName != "Scene07"), e => Assert.Contains(e.NextSceneName, scenes));
+        Assert.Equal(exits.Select(e => e.NextSceneName).Where(scenes.Contains).Order(), scene.PrealodScenes.Order());
         Assert.Equal("music/halls", scene.enviromentMusic!.Name);
         Assert.Equal(2, scene.clue!.index);
         Assert.Contains(2, run.DATA.Clues.availableClues);

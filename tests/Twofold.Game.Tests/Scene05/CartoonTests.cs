@@ -60,4 +60,19 @@ public class CartoonTests
         var keys = watched.T.Store.Keys.Union(skipped.T.Store.Keys).Order().ToList();
         Assert.All(keys, key => Assert.Equal(watched.T.Store.GetInvariantText(key), skipped.T.Store.GetInvariantText(key)));
     }
+
+    [Fact]
+    public void The_films_Skip_button_ends_the_cartoon_through_its_end()
+    {
+        var run = Scene05Run.Resumed();
+        var ends = 0;
+        run.Scene.OnVideoEnd.Add(() => ends++);
+        run.Scene.PlayVideo();
+        run.World.StepFrames(60);
+
+        run.World.Find("Video/Area/Skip")!.GetBehaviour<global::UI.Button>()!.onClick.Invoke();
+        Assert.True(run.World.StepUntil(() => ends == 1, 30));
+        Assert.False(run.SM.isVideoPlaying);
+        Assert.Equal("1", run.T.Store.GetInvariantText("Scene05__cartoonIsShowed"));
+    }
 }

@@ -43,18 +43,34 @@ public sealed class VideoScreen : Behaviour
         }
         if (ClipName.Length > 0 && Player.Clip is null)
             Player.Clip = LoadClip();
-        if (Player.Clip is not { } clip)
+        if (Player.Clip is null)
             return;
-        var texture = Player.TargetTexture ??= new RenderTexture(clip.Width, clip.Height);
+        Attach();
+        Player.IsLooping = Loop;
+        if (PlayOnStart)
+            Player.Play();
+    }
+
+    /// <summary>
+    /// Shows the player's clip: a target texture of the clip's size (kept when it already fits) and the sprite
+    /// over it. A player whose clip is set later (a scene's cartoon on a shared player) is attached again then.
+    /// </summary>
+    public void Attach()
+    {
+        Player ??= GetBehaviour<VideoPlayer>();
+        if (Player?.Clip is not { } clip)
+            return;
+        var texture = Player.TargetTexture;
+        if (texture is null || texture.Width != clip.Width || texture.Height != clip.Height)
+            texture = Player.TargetTexture = new RenderTexture(clip.Width, clip.Height);
+        if (Sprite is { } shown && ReferenceEquals(shown.Texture, texture))
+            return;
         Sprite = new Sprite(SpriteName.Length > 0 ? SpriteName : $"video/{clip.Name}", texture,
             PixelsPerUnit > 0f ? PixelsPerUnit : SpriteCatalog.DefaultPixelsPerUnit, new Vector2(0.5f, 0.5f));
         if (SpriteName.Length > 0)
             SpriteCatalog.Of(World).Add(Sprite);
         if (GetBehaviour<SpriteRenderer>() is { } renderer)
             renderer.Sprite = Sprite;
-        Player.IsLooping = Loop;
-        if (PlayOnStart)
-            Player.Play();
     }
 
     private VideoClip? LoadClip()

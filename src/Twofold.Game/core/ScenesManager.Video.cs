@@ -18,6 +18,8 @@ public partial class ScenesManager
         }
         _setVideoDistance(VIDEO_HIDDEN_DISTANCE);
         VideoPlayer.Clip = videoclip;
+        // The play-back image shows whatever texture the screen gives this clip.
+        VideoPlayer.GetBehaviour<VideoScreen>()?.Attach();
         _ = VideoPlayer.Prepare();
         _fitPlayBack();
     }
@@ -32,6 +34,21 @@ public partial class ScenesManager
         EMM?.Pause();
         TC?.Pause();
         VideoPlayer.Play();
+    }
+
+    /// <summary>Whether a cartoon is on the screen now.</summary>
+    public bool isVideoPlaying => VideoPlayer is { IsPlaying: true };
+
+    /// <summary>
+    /// The film's Skip button and Esc: the film jumps to its last frame and ends from there, so whoever waits for
+    /// its end hears of it as when it is watched through.
+    /// </summary>
+    public void SkipVideo()
+    {
+        if (VideoPlayer is not { IsPlaying: true, IsPrepared: true } player || player.FrameCount <= 0)
+            return;
+        log.I("SkipVideo");
+        player.Seek(player.FrameCount - 1);
     }
 
     /// <summary>Also run when the film ends. Stops playback too, so a film stopped early does not go on unseen.</summary>

@@ -2,7 +2,8 @@ using Twofold.Engine.Input;
 using Twofold.Engine.Scenes;
 
 /// <summary>
-/// The Esc key on the desktop. Each press closes one thing, the topmost open: the behind-the-scenes film, the
+/// The Esc key on the desktop. Each press closes one thing, the topmost open: the behind-the-scenes film, a scene's
+/// cartoon (skipped to its end), the
 /// message box (as its Cancel does, or its OK when it only informs), the menu's settings panel or language list, the main menu, the
 /// slide-out menu, the hints panel, the elevator panel (as its exit does), the close-up (as its back button
 /// does); with nothing open it opens the main menu. While the interface stands still (<see cref="UIController.touch"/>
@@ -42,6 +43,11 @@ public class UIEscape : BehaviourEx
         {
             film.Stop();
             return "film stopped";
+        }
+        if (SM is { isVideoPlaying: true } manager)
+        {
+            manager.SkipVideo();
+            return "cartoon skipped";
         }
         if (ui.MessageBox is { } box && box.SceneObject.ActiveInHierarchy)
         {

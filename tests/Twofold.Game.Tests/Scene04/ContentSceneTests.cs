@@ -16,9 +16,9 @@ public class ContentSceneTests
         Assert.DoesNotContain(run.T.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
         Assert.Equal("Scene03", run.SM.prevSceneName);
         Assert.Equal("Scene04", run.DATA.General.currentSceneName);
-        // Only scenes that exist are neighbours; the way on to the right leads nowhere yet.
-        Assert.Equal(["Scene03"], scene.PrealodScenes);
-        Assert.Null(scene.SceneObject.FindChild("Paths/SPathToScene05"));
+        // Only scenes that exist are neighbours; the arch on the right leads on to the hub.
+        Assert.Equal(["Scene03", "Scene05"], scene.PrealodScenes);
+        Assert.Equal("Scene05", scene.SceneObject.FindChild("Paths/SPathToScene05")!.GetBehaviour<NextScene>()!.NextSceneName);
         Assert.Equal("music/halls", scene.enviromentMusic!.Name);
         Assert.Null(scene.clue);
         // The first of its points is due; the second waits for the way back with floor 4's key.

@@ -13,11 +13,11 @@ public class ContentSceneTests
 
         Assert.Empty(run.T.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(run.T.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
-        // Its one neighbour, the hub, is not built yet: nothing is preloaded and no way leads out.
-        Assert.Empty(scene.PrealodScenes);
+        // Its one neighbour is the hub, and its one way out leads back there.
+        Assert.Equal(["Scene05"], scene.PrealodScenes);
         var exits = new List<NextScene>();
         scene.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
-        Assert.Empty(exits);
+        Assert.Equal(["Scene05"], exits.Select(e => e.NextSceneName));
         Assert.Equal("music/halls", scene.enviromentMusic!.Name);
         Assert.Equal(3, scene.clue!.index);
         Assert.Contains(3, run.DATA.Clues.availableClues);

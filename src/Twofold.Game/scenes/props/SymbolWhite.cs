@@ -20,6 +20,7 @@ public class SymbolWhite : BehaviourEx
     private int _orderIndex;
     private int _currentIndex;
     private readonly List<int> _customOrder = new();
+    private bool _setBeforeAwake;
 
     /// <summary>The state drawn, 0..19.</summary>
     public int currentIndex => _currentIndex;
@@ -29,7 +30,9 @@ public class SymbolWhite : BehaviourEx
         base.Awake();
         if (_customOrder.Count == 0)
             Init(null);
-        _orderIndex = _wrap(index);
+        // A dial in a close-up that opens later is set while it is still inactive: what the puzzle set stands.
+        if (!_setBeforeAwake)
+            _orderIndex = _wrap(index);
         _currentIndex = _customOrder[_orderIndex];
     }
 
@@ -53,6 +56,7 @@ public class SymbolWhite : BehaviourEx
 
     public void Set(int position)
     {
+        _setBeforeAwake = true;
         _orderIndex = _wrap(position);
         _currentIndex = _customOrder[_orderIndex];
         _draw();

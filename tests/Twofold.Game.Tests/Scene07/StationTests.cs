@@ -22,8 +22,8 @@ public class StationTests
         Assert.Empty(run.T.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(run.T.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
         Assert.Equal("music/stations", run.Scene.enviromentMusic!.Name);
-        // The hub and the map are not built: nothing is preloaded; the one way out names the hub.
-        Assert.Empty(run.Scene.PrealodScenes);
+        // The map is not built yet: the hub is the one neighbour and the one way out.
+        Assert.Equal(["Scene05"], run.Scene.PrealodScenes);
         var exits = new List<NextScene>();
         run.Scene.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
         Assert.Equal(["Scene05"], exits.Select(e => e.NextSceneName));

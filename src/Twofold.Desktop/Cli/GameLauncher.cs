@@ -76,7 +76,15 @@ public static class GameLauncher
         try
         {
             contentRoot = ContentRoot.Locate(options.ContentDirectory);
-            new ContentLoader(contentRoot, GameTypes.Register(new TypeRegistry())).AddTo(world);
+            var loader = new ContentLoader(contentRoot, GameTypes.Register(new TypeRegistry()));
+            loader.AddTo(world);
+            // A story scene named on the command line is opened through the root scene, with the saved game, as a
+            // resumed game opens its scene; any other scene (a playground, the demo) is loaded on its own.
+            if (options.Scene is { } asked && StartScene.IsStoryScene(loader, asked))
+            {
+                world.Instances.Set(new StartScene(asked));
+                firstScene = FirstScene;
+            }
             new SpriteCatalog(Path.Combine(contentRoot.Directory, "art")).Install(world);
             if (!options.Headless)
                 DesktopHost.InstallAudio(world, contentRoot.Directory); // before any audio source of the scene wakes

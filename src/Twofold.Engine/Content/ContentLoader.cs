@@ -64,6 +64,21 @@ public sealed class ContentLoader
 
     public bool HasScene(string name) => IsValidName(name) && Root.FileExists(ScenePath(name));
 
+    /// <summary>Whether a root object of the scene carries a behaviour of <paramref name="type"/> (or one derived from it); reads the scene's file.</summary>
+    public bool SceneRootsCarry(string name, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var root in GetSceneModel(name).Roots)
+        {
+            foreach (var component in root.Components)
+            {
+                if (type.IsAssignableFrom(component.Type))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     public bool HasPrefab(string name) => IsValidName(name) && Root.FileExists(PrefabPath(name));
 
     /// <summary>

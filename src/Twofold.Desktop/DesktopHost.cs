@@ -26,6 +26,8 @@ public static class DesktopHost
         using var game = new DesktopGame(world, options);
         game.Run();
         world.Preferences.Flush();
+        if (game.StartFailed)
+            return Cli.GameLauncher.ExitUnreadableInput;
         if (game.ScriptOutcome is { Passed: false } failed)
         {
             Console.Error.WriteLine(failed.Message);

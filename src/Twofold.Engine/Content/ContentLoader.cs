@@ -93,6 +93,13 @@ public sealed class ContentLoader
         return source;
     }
 
+    /// <summary>
+    /// Reads and checks a scene's file, and the prefabs, animators and clips it names, into this loader's cache,
+    /// building nothing: a later load of the scene only builds. It touches no world, so a host may run it on a
+    /// worker while it does something else, as long as nothing else uses this loader until it returns.
+    /// </summary>
+    public void ReadScene(string name) => GetSceneModel(name);
+
     /// <summary>Builds a scene's objects, unwired, into <paramref name="scene"/> (the scene loader wires them).</summary>
     public void BuildScene(string name, Scene scene)
     {

@@ -123,6 +123,8 @@ public static class GameLauncher
             return code;
         }
 
+        // Nothing is drawn headless: the draw list is not built (the game reads none of it).
+        RenderSystem.Of(world).BuildsEveryFrame = false;
         if (!LoadFirstScene(world, firstScene, null, error))
         {
             fileLog.Dispose();

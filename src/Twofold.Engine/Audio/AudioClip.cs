@@ -70,13 +70,14 @@ public sealed class AudioClip
 
     /// <summary>
     /// A reader from the clip's start: from memory once the clip is decoded, else decoding the file itself as it
-    /// reads, so a first play never waits for a decode. The caller disposes it.
+    /// reads (each next piece decoded ahead on a worker), so a first play never waits for a decode. The caller
+    /// disposes it.
     /// </summary>
     public AudioClipReader OpenReader()
     {
         if (Volatile.Read(ref _samples) is { } samples)
             return new MemoryClipReader(samples, Channels);
-        return new OggClipReader(_encoded!, Channels, FrameCount, _file, quiet: true);
+        return new OggClipReader(_encoded!, Channels, FrameCount, _file, quiet: true, decodeAhead: true);
     }
 
     /// <summary>

@@ -15,6 +15,10 @@ internal sealed class PcmChunker : IDisposable
 {
     private readonly AudioClipReader _reader;
     private readonly int _sourceChannels;
+    // A decoded clip is cut straight from its samples (a footstep's voice allocates no scratch); a streamed one
+    // is read into the scratch first.
+    private readonly ReadOnlyMemory<short> _decoded;
+    private readonly bool _isDecoded;
     private short[] _scratch = [];
 
     public PcmChunker(ReadOnlyMemory<short> samples, int channels)
@@ -27,6 +31,7 @@ internal sealed class PcmChunker : IDisposable
     {
         ArgumentNullException.ThrowIfNull(reader);
         _reader = reader;
+        _isDecoded = reader.TryGetSamples(out _decoded);
         _sourceChannels = reader.Channels;
         Channels = Math.Min(_sourceChannels, 2);
         FrameCount = reader.FrameCount;
@@ -65,18 +70,25 @@ internal sealed class PcmChunker : IDisposable
             return 0;
         var frames = Math.Min(buffer.Length / FrameBytes, FrameCount - Cursor);
         var needed = frames * _sourceChannels;
-        if (_scratch.Length < needed)
-            _scratch = new short[needed];
-        // A reader seeks only when the cursor moved other than by reading (a loop, a seek, a restart).
-        _reader.Position = Cursor;
-        var read = _reader.Read(_scratch.AsSpan(0, needed));
-        _scratch.AsSpan(read * _sourceChannels, needed - read * _sourceChannels).Clear();
+        ReadOnlySpan<short> source;
+        if (_isDecoded)
+            source = _decoded.Span.Slice(Cursor * _sourceChannels, needed);
+        else
+        {
+            if (_scratch.Length < needed)
+                _scratch = new short[needed];
+            // A reader seeks only when the cursor moved other than by reading (a loop, a seek, a restart).
+            _reader.Position = Cursor;
+            var read = _reader.Read(_scratch.AsSpan(0, needed));
+            _scratch.AsSpan(read * _sourceChannels, needed - read * _sourceChannels).Clear();
+            source = _scratch.AsSpan(0, needed);
+        }
         var o = 0;
         for (var f = 0; f < frames; f++)
         {
             var i = f * _sourceChannels;
             for (var c = 0; c < Channels; c++, o += 2)
-                BinaryPrimitives.WriteInt16LittleEndian(buffer[o..], _scratch[i + c]);
+                BinaryPrimitives.WriteInt16LittleEndian(buffer[o..], source[i + c]);
         }
         Cursor += frames;
         return frames;

@@ -27,6 +27,13 @@ public abstract class AudioClipReader : IDisposable
     /// </summary>
     public abstract int Read(Span<short> destination);
 
+    /// <summary>The whole clip when the reader reads it from memory (readers of decoded clips), so a caller can cut from it directly.</summary>
+    public virtual bool TryGetSamples(out ReadOnlyMemory<short> samples)
+    {
+        samples = default;
+        return false;
+    }
+
     public virtual void Dispose()
     {
     }

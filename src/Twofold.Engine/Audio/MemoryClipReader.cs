@@ -19,6 +19,12 @@ public sealed class MemoryClipReader : AudioClipReader
         set => _position = Math.Clamp(value, 0, FrameCount);
     }
 
+    public override bool TryGetSamples(out ReadOnlyMemory<short> samples)
+    {
+        samples = _samples;
+        return true;
+    }
+
     public override int Read(Span<short> destination)
     {
         var frames = Math.Min(destination.Length / Channels, FrameCount - _position);

@@ -130,7 +130,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _progressBar = new ProgressBar(GraphicsDevice);
         _physicsOverlay = new PhysicsOverlay(GraphicsDevice, _batch);
         _videoPainter = new VideoPainter(GraphicsDevice, _batch, _textures, _targets, _fonts);
+        // The first scene is built now that the window can show it (its files were read while the window opened).
+        if (_options.LoadFirstScene is { } load && !load())
+        {
+            StartFailed = true;
+            Exit();
+        }
     }
+
+    /// <summary>The first scene could not be loaded: the run ended before its first frame.</summary>
+    public bool StartFailed { get; private set; }
 
     protected override void UnloadContent()
     {
@@ -145,6 +154,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (StartFailed)
+            return;
         if (!_frameOpen)
         {
             Statistics.BeginFrame(); // a frame runs from its first update to the end of its draw
@@ -188,13 +199,14 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_renderer is null || _textures is null || _batch is null || _progressBar is null)
+        if (_renderer is null || _textures is null || _batch is null || _progressBar is null || StartFailed)
             return;
         var drawStarted = FrameStatistics.BeginPhase();
         var list = RenderSystem.Of(_world).DrawList;
         var last = _options.FrameLimit is { } limit && _framesDrawn + 1 >= limit;
-        if (last && _options.ScreenshotPath is not null)
+        if ((last && _options.ScreenshotPath is not null) || _framesDrawn == 0)
         {
+            // The first picture shows the art rather than an empty window, and so does the last one's screenshot.
             // The picture must show the scene, not a half-loaded one: finish the art first.
             DrawScene(list); // asks for every texture the frame needs
             _textures.Finish();
@@ -256,7 +268,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (_options.ScreenshotPath is { } path && !_screenshotWritten)
+        if (_options.ScreenshotPath is { } path && !_screenshotWritten && !StartFailed)
             CaptureLastFrame(path);
         if (Statistics.Count > 0)
         {

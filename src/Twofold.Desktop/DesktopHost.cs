@@ -1,6 +1,7 @@
 using Twofold.Desktop.Audio;
 using Twofold.Engine;
 using Twofold.Engine.Audio;
+using Twofold.Engine.Content;
 using Twofold.Engine.Rendering;
 
 namespace Twofold.Desktop;
@@ -25,6 +26,8 @@ public static class DesktopHost
         using var game = new DesktopGame(world, options);
         game.Run();
         world.Preferences.Flush();
+        if (game.StartFailed)
+            return Cli.GameLauncher.ExitUnreadableInput;
         if (game.ScriptOutcome is { Passed: false } failed)
         {
             Console.Error.WriteLine(failed.Message);
@@ -42,7 +45,10 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(world);
         var haveDevice = MonoGameAudioOutput.TryOpenDevice(out var audioFailure);
         IAudioOutput output = haveDevice ? new MonoGameAudioOutput(world.Log.Warning) : new SilentAudioOutput();
-        return AudioSystem.Install(world, output, new AudioClipLibrary(Path.Combine(contentRoot, "audio")),
-            fallbackReason: haveDevice ? null : $"no sound device: {audioFailure}");
+        // One library for the scenes' clips and the audio system's, so a clip is read and decoded once.
+        var clips = world.Instances.Get<ContentLoader>()?.AudioClips ?? new AudioClipLibrary(Path.Combine(contentRoot, "audio"));
+        // With sound to hear, the effects a scene names decode on workers while it loads; silent, nothing decodes.
+        clips.DecodeAhead = haveDevice;
+        return AudioSystem.Install(world, output, clips, fallbackReason: haveDevice ? null : $"no sound device: {audioFailure}");
     }
 }

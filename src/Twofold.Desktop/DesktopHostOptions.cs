@@ -29,6 +29,13 @@ public sealed class DesktopHostOptions
     /// <summary>Where the window records frame times and allocations; a fresh one when null (benchmarks pass their own).</summary>
     public FrameStatistics? Statistics { get; init; }
 
+    /// <summary>
+    /// Loads the first scene once the window and its device are up (its files are read on a worker meanwhile, so
+    /// the two waits overlap); false when the run cannot start, the reason already written. Null: the world came
+    /// with its scene loaded.
+    /// </summary>
+    public Func<bool>? LoadFirstScene { get; init; }
+
     public string ArtRoot => Path.Combine(ContentRoot, "art");
 
     /// <summary>$XDG_CACHE_HOME/twofold, else ~/.cache/twofold.</summary>

@@ -58,6 +58,8 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         ArgumentNullException.ThrowIfNull(clip);
         if (clip.SampleRate is < 8000 or > 48000)
             return Fallback(clip, oneShot, $"{clip.SampleRate} Hz is outside what the sound device plays (8000–48000 Hz)");
+        // An effect played before anything asked for it decodes now for its next play; this one streams.
+        clip.DecodeInBackground();
         try
         {
             var voice = new MonoGameAudioVoice(this, clip, oneShot);

@@ -4,9 +4,10 @@ using Twofold.Engine.Audio;
 namespace Twofold.Desktop.Audio;
 
 /// <summary>
-/// A voice on MonoGame's streaming sound instance. Every clip, short or long, is streamed from its decoded PCM in
-/// chunks of <see cref="MonoGameAudioOutput.ChunkFrames"/> frames, a few queued ahead, so a long music track never
-/// needs one large sound buffer and a seek or a loop is only a move of the read cursor. The output tops the queue
+/// A voice on MonoGame's streaming sound instance. Every clip, short or long, is streamed in chunks of
+/// <see cref="MonoGameAudioOutput.ChunkFrames"/> frames, a few queued ahead: from its decoded PCM when the clip is
+/// decoded, else decoded chunk by chunk from the file (music always; an effect whose decode on a worker has not
+/// finished yet), so a long music track is never decoded whole and a seek or a loop is only a move of the read cursor. The output tops the queue
 /// up once a frame. The position is the start of the chunk being heard plus the time it has been heard for.
 /// </summary>
 public sealed class MonoGameAudioVoice : IAudioVoice
@@ -27,9 +28,17 @@ public sealed class MonoGameAudioVoice : IAudioVoice
         _output = output;
         Clip = clip;
         IsOneShot = oneShot;
-        _chunker = new PcmChunker(clip.Samples, clip.Channels);
+        _chunker = new PcmChunker(clip.OpenReader());
         _buffer = new byte[MonoGameAudioOutput.ChunkFrames * _chunker.FrameBytes];
-        _instance = new DynamicSoundEffectInstance(clip.SampleRate, _chunker.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        try
+        {
+            _instance = new DynamicSoundEffectInstance(clip.SampleRate, _chunker.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        }
+        catch
+        {
+            _chunker.Dispose();
+            throw;
+        }
         PushVolume();
         PushPitch();
     }
@@ -147,6 +156,7 @@ public sealed class MonoGameAudioVoice : IAudioVoice
         Stop();
         IsDisposed = true;
         _instance.Dispose();
+        _chunker.Dispose();
         _output.Remove(this);
     }
 

@@ -36,7 +36,7 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "Play an input script; exit 0 when every expectation held, 1 on a failure, 2 when it cannot be read.", HelpName = "FILE" };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames (1 or more).", HelpName = "N", CustomParser = result => Whole(result, 1, long.MaxValue, "a number of frames, 1 or more") };
         var seed = new Option<int?>("--seed") { Description = "Seed every random source.", HelpName = "N", CustomParser = result => (int?)Whole(result, int.MinValue, int.MaxValue, "a whole number") };
-        var scene = new Option<string?>("--scene") { Description = "Load this scene first instead of the game's root scene SceneCore (for debugging; Demo is the engine's demo).", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Open this scene: a story scene through the root scene SceneCore with the saved game and no intro, any other scene (a playground; Demo, the engine's demo) on its own. For debugging and measuring.", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the window as PNG when the run stops (with --frames; not with --headless, which has no window).", HelpName = "FILE" };
         var content = new Option<string?>("--content") { Description = "Use this content folder instead of the one next to the executable.", HelpName = "DIR" };
         var checkContent = new Option<bool>("--check-content") { Description = "Load and check every scene, prefab, animator, clip, picture, sound and string table of the content folder, list every fault found, and exit 0 when there is none, 2 otherwise." };

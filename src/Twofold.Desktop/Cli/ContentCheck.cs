@@ -136,7 +136,7 @@ public static class ContentCheck
             {
                 if (ogg && OggCheck.Find(ContentLimits.ReadBytes(root.GetFullPath(file), file, ContentLimits.MaxSoundBytes)) is { } problem)
                     throw new ContentException(file, 0, "", problem);
-                loader.AudioClips.Get(file["audio/".Length..^4]);
+                loader.AudioClips.Get(file["audio/".Length..^4]).Decode(); // the whole body: a play decodes lazily
             });
         }
     }

@@ -58,6 +58,10 @@ public static class GameLauncher
             error.WriteLine(ex.Message);
             return ExitUnreadableInput;
         }
+        // Multicore JIT: the methods this start-up compiled are listed in the cache folder, and the next start
+        // compiles them ahead on another core while this thread is still busy elsewhere (the window, the files).
+        System.Runtime.ProfileOptimization.SetProfileRoot(folders.CacheDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(options.Headless ? "startup-headless.jitprofile" : "startup.jitprofile");
         var log = new PlatformLog();
         log.AddSink(new StandardErrorLogSink(error));
         var fileLog = new FileLogSink(folders.LogPath, folders.PreviousLogPath);
@@ -73,14 +77,24 @@ public static class GameLauncher
 
         var firstScene = options.Scene ?? FirstScene;
         ContentRoot contentRoot;
+        ContentLoader loader;
         try
         {
             contentRoot = ContentRoot.Locate(options.ContentDirectory);
-            new ContentLoader(contentRoot, GameTypes.Register(new TypeRegistry())).AddTo(world);
+            loader = new ContentLoader(contentRoot, GameTypes.Register(new TypeRegistry()));
+            loader.AddTo(world);
+            // A story scene named on the command line is opened through the root scene, with the saved game, as a
+            // resumed game opens its scene; any other scene (a playground, the demo) is loaded on its own.
+            if (options.Scene is { } asked && StartScene.IsStoryScene(loader, asked))
+            {
+                world.Instances.Set(new StartScene(asked));
+                firstScene = FirstScene;
+            }
             new SpriteCatalog(Path.Combine(contentRoot.Directory, "art")).Install(world);
+            if (!world.Scenes.Exists(firstScene))
+                throw new SceneNotFoundException(firstScene);
             if (!options.Headless)
                 DesktopHost.InstallAudio(world, contentRoot.Directory); // before any audio source of the scene wakes
-            world.Scenes.Load(firstScene);
         }
         catch (Exception ex) when (ex is SceneNotFoundException or ContentException or DirectoryNotFoundException)
         {
@@ -88,18 +102,12 @@ public static class GameLauncher
             fileLog.Dispose();
             return ExitUnreadableInput;
         }
-        // The first scene woke with faults (its Awake or OnEnable threw, often over a content file read there):
-        // the log has the details; the run stops, rather than going on half made.
-        if (world.HandlerFailures.Count > 0)
-        {
-            foreach (var failure in world.HandlerFailures)
-                error.WriteLine($"{firstScene}: the scene cannot start: {failure.Message}");
-            fileLog.Dispose();
-            return ExitUnreadableInput;
-        }
 
         if (!options.Headless)
         {
+            // The first scene's files are read on a worker while the window and its device open (each takes a
+            // good part of the start-up); the scene is built on the main thread once the window is up.
+            var reading = Task.Run(() => loader.ReadScene(firstScene));
             var code = DesktopHost.Run(world, new DesktopHostOptions
             {
                 DataDirectory = folders.DataDirectory,
@@ -109,11 +117,19 @@ public static class GameLauncher
                 ScreenshotPath = options.Screenshot,
                 Script = commands,
                 ScriptFile = options.ScriptFile ?? "",
+                LoadFirstScene = () => LoadFirstScene(world, firstScene, reading, error),
             });
             fileLog.Dispose();
             return code;
         }
 
+        // Nothing is drawn headless: the draw list is not built (the game reads none of it).
+        RenderSystem.Of(world).BuildsEveryFrame = false;
+        if (!LoadFirstScene(world, firstScene, null, error))
+        {
+            fileLog.Dispose();
+            return ExitUnreadableInput;
+        }
         var runner = commands is null ? null : new ScriptRunner(world, commands, options.ScriptFile!);
         var outcome = new HeadlessHost(world).Run(runner, options.Frames);
         preferences.Flush();
@@ -123,5 +139,30 @@ public static class GameLauncher
         else if (runner is not null)
             output.WriteLine($"{options.ScriptFile}: passed");
         return outcome.ExitCode;
+    }
+
+    /// <summary>
+    /// Loads the run's first scene (after the reading of its files, when that ran on a worker); false, with the
+    /// faults written, when it cannot start.
+    /// </summary>
+    private static bool LoadFirstScene(World world, string firstScene, Task? reading, TextWriter error)
+    {
+        try
+        {
+            reading?.GetAwaiter().GetResult();
+            world.Scenes.Load(firstScene);
+        }
+        catch (Exception ex) when (ex is SceneNotFoundException or ContentException or DirectoryNotFoundException)
+        {
+            error.WriteLine(ex.Message);
+            return false;
+        }
+        // The first scene woke with faults (its Awake or OnEnable threw, often over a content file read there):
+        // the log has the details; the run stops, rather than going on half made.
+        if (world.HandlerFailures.Count == 0)
+            return true;
+        foreach (var failure in world.HandlerFailures)
+            error.WriteLine($"{firstScene}: the scene cannot start: {failure.Message}");
+        return false;
     }
 }

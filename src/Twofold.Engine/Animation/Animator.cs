@@ -283,7 +283,7 @@ public sealed partial class Animator : Behaviour
         var behaviours = SceneObject.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is not Animator && receivers.Receiver(behaviours[i].GetType(), ev.MethodName) is not null)
+            if (behaviours[i] is not Animator && receivers.HasReceiver(behaviours[i].GetType(), ev.MethodName))
                 return;
         }
         throw new ContentException(ev.SourceFile.Length > 0 ? ev.SourceFile : _controller!.Source, ev.SourceLine, ev.SourceField,

@@ -4,10 +4,16 @@ namespace Twofold.Engine.Audio;
 
 /// <summary>
 /// Clips by name from the audio folder (content/audio): "music/menu" is music/menu.ogg or music/menu.wav.
-/// A clip is decoded the first time it is asked for and kept until <see cref="Unload"/>.
+/// A clip is read the first time it is asked for and kept until <see cref="Unload"/>. Reading an Ogg file reads its
+/// headers only, so naming clips in a scene costs next to nothing: one longer than
+/// <see cref="StreamLongerThanSeconds"/> is streamed as it plays, a shorter one is decoded whole on a worker
+/// when <see cref="DecodeAhead"/> is set (a host with a sound device sets it), or else on its first play.
 /// </summary>
 public sealed class AudioClipLibrary
 {
+    /// <summary>Clips longer than this are streamed: decoded a piece at a time while they play.</summary>
+    public const double StreamLongerThanSeconds = 4d;
+
     private static readonly string[] _extensions = [".ogg", ".wav"];
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
@@ -18,6 +24,12 @@ public sealed class AudioClipLibrary
     }
 
     public string? Directory { get; }
+
+    /// <summary>
+    /// Short clips start decoding on a worker as soon as they are read (when a scene that names them loads), so
+    /// their first play reads memory. Off where nothing is heard (the headless host, the silent output).
+    /// </summary>
+    public bool DecodeAhead { get; set; }
 
     /// <summary>Adds a clip made in code; it wins over a file of the same name.</summary>
     public void Register(AudioClip clip) => _clips[clip.Name] = clip;
@@ -39,7 +51,14 @@ public sealed class AudioClipLibrary
             if (!File.Exists(file))
                 continue;
             var data = ContentLimits.ReadBytes(file, file, ContentLimits.MaxSoundBytes);
-            clip = extension == ".ogg" ? OggDecoder.Decode(name, data, file) : WavDecoder.Decode(name, data, file);
+            if (extension == ".ogg")
+            {
+                clip = OggDecoder.Open(name, data, file, StreamLongerThanSeconds);
+                if (DecodeAhead)
+                    clip.DecodeInBackground(); // nothing for a streamed clip
+            }
+            else
+                clip = WavDecoder.Decode(name, data, file);
             _clips[name] = clip;
             return clip;
         }

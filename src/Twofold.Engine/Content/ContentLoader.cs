@@ -64,6 +64,21 @@ public sealed class ContentLoader
 
     public bool HasScene(string name) => IsValidName(name) && Root.FileExists(ScenePath(name));
 
+    /// <summary>Whether a root object of the scene carries a behaviour of <paramref name="type"/> (or one derived from it); reads the scene's file.</summary>
+    public bool SceneRootsCarry(string name, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var root in GetSceneModel(name).Roots)
+        {
+            foreach (var component in root.Components)
+            {
+                if (type.IsAssignableFrom(component.Type))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     public bool HasPrefab(string name) => IsValidName(name) && Root.FileExists(PrefabPath(name));
 
     /// <summary>
@@ -77,6 +92,13 @@ public sealed class ContentLoader
         world.Instances.Set(this);
         return source;
     }
+
+    /// <summary>
+    /// Reads and checks a scene's file, and the prefabs, animators and clips it names, into this loader's cache,
+    /// building nothing: a later load of the scene only builds. It touches no world, so a host may run it on a
+    /// worker while it does something else, as long as nothing else uses this loader until it returns.
+    /// </summary>
+    public void ReadScene(string name) => GetSceneModel(name);
 
     /// <summary>Builds a scene's objects, unwired, into <paramref name="scene"/> (the scene loader wires them).</summary>
     public void BuildScene(string name, Scene scene)

@@ -98,6 +98,12 @@ public abstract class Collider2D : Behaviour
 
     internal PhysicsHandlers Handlers { get; } = new();
 
+    /// <summary>Whether a step has seen this collider with a trigger handler: null before any step looked.</summary>
+    internal bool? ListenedToTriggers { get; set; }
+
+    /// <summary>The step at which a trigger handler last came to a collider that a step had seen without one.</summary>
+    internal long TriggerListenerAddedStep { get; set; } = -1;
+
     /// <summary>Its sensor contacts are to be filtered again at the next step (Aether's contact filter flag).</summary>
     internal bool Refiltered { get; set; }
 

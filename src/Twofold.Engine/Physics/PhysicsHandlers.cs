@@ -20,6 +20,9 @@ internal sealed class PhysicsHandlers
 
     public bool HasTriggerStay { get; private set; }
 
+    /// <summary>Some receiver takes trigger calls (enter, exit or stay).</summary>
+    public bool HasTrigger { get; private set; }
+
     /// <summary>Receivers in delivery order: the collider's object first, behaviours in the order they were attached.</summary>
     public List<Behaviour> Get(Collider2D collider)
     {
@@ -44,6 +47,7 @@ internal sealed class PhysicsHandlers
         _receivers.Clear();
         HasCollisionStay = false;
         HasTriggerStay = false;
+        HasTrigger = false;
         _first = first;
         _second = second;
         Collect(first, out _firstCount, out _firstLast);
@@ -68,6 +72,7 @@ internal sealed class PhysicsHandlers
             _receivers.Add(behaviour);
             HasCollisionStay |= behaviour is ICollisionStayHandler;
             HasTriggerStay |= behaviour is ITriggerStayHandler;
+            HasTrigger |= behaviour is ITriggerHandler or ITriggerStayHandler;
         }
     }
 }

@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
             return true;
         if (fixture.Tag is not Collider2D a || other.Tag is not Collider2D b || !ShouldCollide(fixture, other))
             return true;
+        if (!ListensToTriggers(a) && !ListensToTriggers(b))
+            return true; // as for sensor contacts: a pair nobody hears of is not tested
         var key = ColliderPair.Of(a, b);
         if (_manualSeen.Contains(key) || !Overlaps(a, fixture, b, other))
             return true;
@@ -70,7 +72,9 @@ public sealed partial class PhysicsWorld
         _pairs.Add(key, pair);
         _pairList.Add(pair);
         _pairListDirty = true;
-        Queue(PhysicsEventKind.TriggerEnter, pair);
+        // A pair found because a handler just came to one side was there already: it catches up without an enter.
+        if (a.TriggerListenerAddedStep != StepCount && b.TriggerListenerAddedStep != StepCount)
+            Queue(PhysicsEventKind.TriggerEnter, pair);
         return true;
     }
 

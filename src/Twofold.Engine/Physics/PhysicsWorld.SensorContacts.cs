@@ -14,6 +14,14 @@ namespace Twofold.Engine.Physics;
 // non-static body is dropped when the fat boxes part, or else tested for overlap. Enters and exits so come at the
 // same steps as they did from Aether's own contacts. Sensor contacts never took part in solving, islands, sleep or
 // continuous collision, so the simulation is unchanged.
+//
+// A sensor contact is made only for a pair that someone listens to: a behaviour taking trigger calls on either
+// collider's object (or its rigidbody's). A room's walking-area triggers overlap every link of its ropes, and the
+// links have no trigger handler: testing those pairs every step was most of a step's cost and told nobody
+// anything. A listened pair is found and tested exactly as before, so its enters and exits keep their steps. A
+// handler that comes to a collider while the pair already overlaps hears no enter, as before (the pair was
+// followed then, silently): the contact made for it catches up with the touch at its first test; one removed
+// leaves its contact in place until the pieces part.
 public sealed partial class PhysicsWorld
 {
     private readonly List<SensorContact> _sensorContacts = new();
@@ -26,11 +34,18 @@ public sealed partial class PhysicsWorld
 
     private IBroadPhase BroadPhase => _world.ContactManager.BroadPhase;
 
+    /// <summary>Trigger contacts with dynamic bodies being followed (touching or not), for tests and diagnostics.</summary>
+    internal int SensorContactCount => _sensorContacts.Count;
+
     /// <summary>What Aether's filter is told: everything but sensors, whose contacts are this part's.</summary>
     private bool AetherContactFilter(Fixture fixtureA, Fixture fixtureB) =>
         !fixtureA.IsSensor && !fixtureB.IsSensor && ShouldCollide(fixtureA, fixtureB);
 
-    /// <summary>Aether's FindNewContacts for sensor pieces: a contact for every new pair whose fat boxes overlap.</summary>
+    /// <summary>
+    /// Aether's FindNewContacts for sensor pieces: a contact for every new pair whose fat boxes overlap. A sensor
+    /// that listens looks for every piece its boxes overlap; one that does not is found only from the other side,
+    /// by the listening pieces of bodies looking for sensors, so a room's silent sensors cost nothing.
+    /// </summary>
     private void FindNewSensorContacts()
     {
         _newFixtures = false;
@@ -40,10 +55,11 @@ public sealed partial class PhysicsWorld
             var collider = _colliders[i];
             if (collider.Body is null)
                 continue;
+            // A silent sensor is found, if at all, by a listening partner; a silent body looks for nothing.
+            if (!ListensToTriggers(collider))
+                continue;
             foreach (var fixture in collider.Fixtures)
             {
-                if (!fixture.IsSensor)
-                    continue;
                 for (var p = 0; p < fixture.ProxyCount; p++)
                 {
                     _sensorQueryProxy = fixture.Proxies[p];
@@ -61,16 +77,25 @@ public sealed partial class PhysicsWorld
         if (proxyId == self.ProxyId)
             return true;
         var other = BroadPhase.GetProxy(proxyId);
+        if (!self.Fixture.IsSensor)
+        {
+            // A listening body's piece looking for sensors: the contact is the sensor's, as if the sensor had found it.
+            if (!other.Fixture.IsSensor)
+                return true;
+            (self, other) = (other, self);
+        }
         var fixtureA = self.Fixture;
         var fixtureB = other.Fixture;
         var bodyA = fixtureA.Body;
         var bodyB = fixtureB.Body;
         if (bodyA == bodyB || (bodyA.BodyType != BodyType.Dynamic && bodyB.BodyType != BodyType.Dynamic))
             return true; // one body, or the kinematic-trigger pass's pair
+        if (fixtureA.Tag is not Collider2D colliderA || fixtureB.Tag is not Collider2D colliderB)
+            return true;
+        if (!ListensToTriggers(colliderA) && !ListensToTriggers(colliderB))
+            return true; // nobody would hear of this pair's touches
         var key = SensorKey(self.ProxyId, proxyId);
         if (_sensorContactsByKey.ContainsKey(key))
-            return true;
-        if (fixtureA.Tag is not Collider2D colliderA || fixtureB.Tag is not Collider2D colliderB)
             return true;
         if (!JointsLetCollide(bodyA, bodyB) || !ShouldCollide(fixtureA, fixtureB))
             return true;
@@ -83,9 +108,25 @@ public sealed partial class PhysicsWorld
         contact.ColliderB = colliderB;
         contact.Key = key;
         contact.Touching = false;
+        contact.CatchingUp = colliderA.TriggerListenerAddedStep == StepCount || colliderB.TriggerListenerAddedStep == StepCount;
         _sensorContacts.Add(contact);
         _sensorContactsByKey.Add(key, contact);
         return true;
+    }
+
+    /// <summary>Whether a behaviour takes the collider's trigger calls; notes the step a handler came to it.</summary>
+    private bool ListensToTriggers(Collider2D collider)
+    {
+        var handlers = collider.Handlers;
+        handlers.Get(collider);
+        var listens = handlers.HasTrigger;
+        if (collider.ListenedToTriggers != listens)
+        {
+            if (listens && collider.ListenedToTriggers == false)
+                collider.TriggerListenerAddedStep = StepCount;
+            collider.ListenedToTriggers = listens;
+        }
+        return listens;
     }
 
     /// <summary>Aether's Collide for sensor contacts, run where its step would run it: before solving.</summary>
@@ -109,7 +150,7 @@ public sealed partial class PhysicsWorld
             }
             var activeA = bodyA.Awake && bodyA.BodyType != BodyType.Static;
             var activeB = bodyB.Awake && bodyB.BodyType != BodyType.Static;
-            if (!activeA && !activeB)
+            if (!activeA && !activeB && !contact.CatchingUp)
             {
                 i++;
                 continue; // a sleeping pair keeps its state, as in Aether
@@ -120,11 +161,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var touching = PiecesOverlap(contact.ColliderA, fixtureA, contact.ChildA, contact.ColliderB, fixtureB, contact.ChildB);
+            var catchingUp = contact.CatchingUp;
+            contact.CatchingUp = false;
             if (touching != contact.Touching)
             {
                 contact.Touching = touching;
                 if (touching)
-                    BeginSensorTouch(contact);
+                    BeginSensorTouch(contact, announce: !catchingUp);
                 else
                     EndSensorTouch(contact);
             }
@@ -192,7 +235,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void BeginSensorTouch(SensorContact contact)
+    private void BeginSensorTouch(SensorContact contact, bool announce = true)
     {
         var key = ColliderPair.Of(contact.ColliderA, contact.ColliderB);
         if (!_pairs.TryGetValue(key, out var pair))
@@ -209,7 +252,8 @@ public sealed partial class PhysicsWorld
         if (pair.Touching != 1)
             return;
         pair.EnteredStep = StepCount;
-        Queue(PhysicsEventKind.TriggerEnter, pair);
+        if (announce)
+            Queue(PhysicsEventKind.TriggerEnter, pair);
     }
 
     private void EndSensorTouch(SensorContact contact)

@@ -25,4 +25,10 @@ internal sealed class SensorContact
     public ulong Key { get; set; }
 
     public bool Touching { get; set; }
+
+    /// <summary>
+    /// Made because a trigger handler just came to one of the colliders: its first test only catches up with the
+    /// touch that was already there, without an enter, as if the pair had been followed all along.
+    /// </summary>
+    public bool CatchingUp { get; set; }
 }

@@ -30,6 +30,13 @@ public sealed class RenderSystem : IFrameSystem
 
     public int RendererCount => _renderers.Count;
 
+    /// <summary>
+    /// Whether the end of each frame builds the draw list. A host that draws nothing (the headless executable)
+    /// turns it off: no game code reads the list, so the game plays the same, a third of a frame faster in a
+    /// busy room. <see cref="Build"/> still builds it when asked.
+    /// </summary>
+    public bool BuildsEveryFrame { get; set; } = true;
+
     internal void Add(SpriteRenderer renderer) => _renderers.Add(renderer);
 
     internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
@@ -44,7 +51,8 @@ public sealed class RenderSystem : IFrameSystem
     public void Run(World world, FramePhase phase)
     {
         _frame++;
-        Build();
+        if (BuildsEveryFrame)
+            Build();
     }
 
     /// <summary>

@@ -104,6 +104,15 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         else if (!string.IsNullOrEmpty(saved))
             _currentSceneName = saved;
 
+        if (World.Instances.Get<StartScene>() is { } start)
+        {
+            // Opened on its own for debugging: straight in, as a resumed game goes in after the intro.
+            _currentSceneName = start.SceneName;
+            log.I($"Start in {start.SceneName}, as asked at start-up");
+            intro?.SceneObject.SetActive(false);
+            StartRoutine(_IE_StartGame());
+            return;
+        }
         if (intro is null)
         {
             log.W("No intro: the game starts at once.");

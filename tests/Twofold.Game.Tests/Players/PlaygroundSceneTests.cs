@@ -43,6 +43,12 @@ public sealed class PlaygroundSceneTests
         GameContent.AddContent(t.World);
         new SpriteCatalog(Path.Combine(GameContent.Root.Directory, "art")).Install(t.World);
         t.World.Scenes.Load("Playground");
+        t.World.StepFrames(2);
+        // Trigger pairs are followed only where a behaviour listens: listeners on both characters keep the
+        // kinematic pass and the trigger contacts in what is measured.
+        var players = t.World.Instances.Get<PlayersController>()!;
+        players.Sen!.SceneObject.AddBehaviour<TriggerListener>();
+        players.Po!.SceneObject.AddBehaviour<TriggerListener>();
         t.World.StepFrames(120);
         // Sen's box in his area (the kinematic pass) and Po's circle in his (a trigger contact with a dynamic body).
         Assert.True(Twofold.Engine.Physics.PhysicsWorld.Of(t.World).TouchingPairCount >= 2);
@@ -132,5 +138,10 @@ public sealed class PlaygroundSceneTests
         t.World.StepFrames(170);
         Assert.True(bubble.ActiveInHierarchy);
         Assert.True(t.World.StepUntil(() => !bubble.ActiveInHierarchy && !text.ActiveInHierarchy, 40));
+    }
+
+    /// <summary>Takes trigger calls and does nothing with them.</summary>
+    private sealed class TriggerListener : Twofold.Engine.Scenes.Behaviour, Twofold.Engine.Physics.ITriggerHandler
+    {
     }
 }

@@ -17,6 +17,7 @@ public class SavedGameFixtureTests
     public static TheoryData<string, string> Fixtures => new()
     {
         { "opening-end", "Scene03" },
+        { "first-train", "Scene07" },
     };
 
     [Theory]

@@ -12,7 +12,8 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// wait SECONDS                          let this much unscaled time pass (frames of 1/60 s when headless)
 /// wait-frames N                         let N frames pass
 /// tap PATH                              press and, a frame later, release on an object: the centre of an interface
-///                                       rectangle, else the object's position through the main camera
+///                                       rectangle, else the middle of its collider's box, else the object's position
+///                                       (through the main camera)
 /// where PATH                            log "where PATH: X Y", the window pixel (origin top-left, y down) that
 ///                                       tap PATH would press, so an outside driver (xdotool) can aim at it
 /// tap-world X Y                         the same at a world point

@@ -354,6 +354,12 @@ public sealed class ScriptRunner
             if (behaviour is IScreenTarget target)
                 return target.ScreenCentre;
         }
+        // A tap box may stand off its object (kept clear of the heads-up controls): a player taps the box.
+        foreach (var behaviour in node.Behaviours)
+        {
+            if (behaviour is Physics.Collider2D { Enabled: true } collider && collider.TryGetBounds(out var min, out var max))
+                return WorldToScreen(command, (min + max) * 0.5f);
+        }
         var position = node.Transform.Position;
         return WorldToScreen(command, new Vector2(position.X, position.Y));
     }

@@ -28,6 +28,9 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     private const int UnusedFramesBeforeEviction = 600;
     private const double LayOutEverySeconds = 0.25d;
 
+    // A picture drawn this recently is still on screen: a set let go of does not free it.
+    private const int DrawnRecentlyFrames = 2;
+
     // Bytes of a page copied to the GPU in one frame: a millisecond or two, more with a software driver.
     private const int BandBytes = 2 << 20;
 
@@ -95,6 +98,12 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     /// <summary>Textures made so far (atlas pages and single pictures), for the frame report and tests.</summary>
     public int PagesMade { get; private set; }
 
+    /// <summary>Textures alive now (pages with a picture in use and the page being made).</summary>
+    public int LiveTextures { get; private set; }
+
+    /// <summary>Bytes of the textures alive now.</summary>
+    public long TextureBytes { get; private set; }
+
     /// <summary>The picture to draw for the sprite at the wanted bucket, asking for it if need be.</summary>
     public TextureRegion? Get(Sprite sprite, int bucket)
     {
@@ -104,10 +113,11 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             _entries.Add(sprite, entry);
         }
         entry.LastUsed[bucket] = _frame;
+        entry.Unwanted[bucket] = false;
         if (entry.Regions[bucket] is { } exact)
             return exact;
         if (!entry.Requested[bucket] && !entry.Failed)
-            Request(sprite, entry, bucket);
+            Request(sprite, entry, bucket, null);
         for (var distance = 1; distance < ResolutionBucket.Count; distance++)
         {
             if (bucket + distance < ResolutionBucket.Count && entry.Regions[bucket + distance] is { } finer)
@@ -189,25 +199,45 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             }
             entry.Pins[bucket]++;
             entry.LastUsed[bucket] = _frame;
+            entry.Unwanted[bucket] = false;
             if (entry.Regions[bucket] is null && !entry.Requested[bucket] && !entry.Failed)
-                Request(sprite, entry, bucket);
+                Request(sprite, entry, bucket, set.Name);
             entries[i] = entry;
             buckets[i] = bucket;
         }
         _sets.Add(set, new Prepared(entries, buckets));
     }
 
+    /// <summary>
+    /// The set's pictures that no other held set wants and nothing drew in the last frames are freed now (a
+    /// picture still loading is dropped when it arrives): a scene no longer near gives its memory back at once and
+    /// comes back from the disk cache when it is near again. The rest go the usual way, after a while without use.
+    /// </summary>
     public void Release(ArtSet set)
     {
         if (!_sets.Remove(set, out var prepared))
             return;
+        int pictures = 0, textures = LiveTextures;
         for (var i = 0; i < prepared.Entries.Length; i++)
         {
             var entry = prepared.Entries[i];
             var bucket = prepared.Buckets[i];
-            entry.Pins[bucket]--;
-            entry.LastUsed[bucket] = _frame; // freed only after the usual while without use
+            if (--entry.Pins[bucket] > 0 || _frame - entry.LastUsed[bucket] <= DrawnRecentlyFrames)
+                continue;
+            if (entry.Regions[bucket] is { } region)
+            {
+                Free(region);
+                entry.Regions[bucket] = null;
+                entry.Requested[bucket] = false;
+                pictures++;
+            }
+            else if (entry.Requested[bucket])
+            {
+                entry.Unwanted[bucket] = true;
+            }
         }
+        if (pictures > 0)
+            _log.Info($"Art: {set.Name} released, {pictures} pictures and {textures - LiveTextures} textures freed; {LiveTextures} textures of {TextureBytes / (1024d * 1024d):0} MiB left");
         if (_awaited == set)
             Awaited = null;
     }
@@ -246,31 +276,60 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     {
         _makingTexture?.Dispose();
         _makingTexture = null;
+        if (_making is not null)
+            DisposeImages(_making.Pictures);
         _making = null;
+        while (_uploads.TryDequeue(out var job))
+            DisposeImages(job.Pictures);
+        foreach (var loaded in _ready)
+            loaded.Image?.Dispose();
+        _ready.Clear();
+        while (_loaded.TryDequeue(out var loaded))
+            loaded.Image?.Dispose();
         foreach (var entry in _entries.Values)
         {
             for (var bucket = 0; bucket < ResolutionBucket.Count; bucket++)
             {
-                entry.Regions[bucket]?.Release();
+                if (entry.Regions[bucket] is { } region)
+                    Free(region);
                 entry.Regions[bucket] = null;
             }
         }
         _entries.Clear();
     }
 
-    // Shelves the ready pictures onto pages (big ones get a texture each) and queues the pages to be made.
+    // Shelves the ready pictures onto pages (big ones get a texture each) and queues the pages to be made. Each
+    // scene's pictures get pages of their own, apart from those drawn without a scene asking (the interface, the
+    // characters): a page is freed only with its last picture, so a page shared with a picture that is always
+    // drawn would keep a scene's art long after the scene went.
     private void LayOut()
     {
-        var packed = new List<Loaded>();
+        var groups = new Dictionary<string, List<Loaded>>(StringComparer.Ordinal);
+        var dropped = 0;
         foreach (var loaded in _ready)
         {
             var image = loaded.Image!;
+            var entry = _entries[loaded.Sprite];
+            if (entry.Unwanted[loaded.Bucket])
+            {
+                // Its scene went while it loaded.
+                image.Dispose();
+                entry.Unwanted[loaded.Bucket] = false;
+                entry.Requested[loaded.Bucket] = false;
+                dropped++;
+                continue;
+            }
             if (image.Width > MaxPackedEdge || image.Height > MaxPackedEdge)
-                _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)], Single: true));
-            else
-                packed.Add(loaded);
+            {
+                _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)]));
+                continue;
+            }
+            var group = loaded.Group ?? "";
+            if (!groups.TryGetValue(group, out var members))
+                groups.Add(group, members = new List<Loaded>());
+            members.Add(loaded);
         }
-        if (packed.Count > 0)
+        foreach (var packed in groups.Values)
         {
             var sizes = packed.ConvertAll(l => (l.Image!.Width, l.Image.Height));
             var slots = AtlasPacker.Pack(sizes, PageSize, Padding, out var pageSizes);
@@ -288,7 +347,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
                 _uploads.Enqueue(new PageJob(pageSizes[page].Width, pageSizes[page].Height, pictures.ToArray(), places.ToArray()));
             }
         }
-        _queued += _ready.Count;
+        _queued += _ready.Count - dropped;
+        _pending -= dropped;
         _ready.Clear();
     }
 
@@ -305,6 +365,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             _madeRows = 0;
             // Making the texture is a frame's work of its own for a large page; its rows come from the next frame on.
             _makingTexture = new Texture2D(_device, next.Width, next.Height, false, SurfaceFormat.Color);
+            LiveTextures++;
+            TextureBytes += (long)next.Width * next.Height * 4;
             _makingMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             return;
         }
@@ -313,17 +375,11 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         var top = _madeRows;
         var rows = Math.Min(job.Height - top, Math.Max(1, BandBytes / (job.Width * 4)));
         var bytes = job.Width * rows * 4;
-        if (job.Single)
-        {
-            texture.SetData(0, new Rectangle(0, top, job.Width, rows), job.Pictures[0].Image!.Pixels, top * job.Width * 4, bytes);
-        }
-        else
-        {
-            var band = BandScratch(bytes);
-            for (var i = 0; i < job.Pictures.Length; i++)
-                BlitRows(job.Pictures[i].Image!, job.Slots[i], band, job.Width, top, rows);
-            texture.SetData(0, new Rectangle(0, top, job.Width, rows), band, 0, bytes);
-        }
+        // The pictures' pixels are native; a band of them goes through the one managed buffer the texture copies.
+        var band = BandScratch(bytes);
+        for (var i = 0; i < job.Pictures.Length; i++)
+            BlitRows(job.Pictures[i].Image!, job.Slots[i], band, job.Width, top, rows);
+        texture.SetData(0, new Rectangle(0, top, job.Width, rows), band, 0, bytes);
         _madeRows += rows;
         _makingMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (_madeRows < job.Height)
@@ -331,11 +387,17 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
 
         PagesMade++;
         var atlas = new AtlasPage(texture);
-        for (var i = 0; i < job.Pictures.Length; i++)
+        // Every region first: a picture dropped as it is placed must not free the page under the others.
+        var regions = new TextureRegion[job.Pictures.Length];
+        for (var i = 0; i < regions.Length; i++)
         {
             var image = job.Pictures[i].Image!;
-            Place(job.Pictures[i], new TextureRegion(atlas, new Rectangle(job.Slots[i].X, job.Slots[i].Y, image.Width, image.Height)));
+            regions[i] = new TextureRegion(atlas, new Rectangle(job.Slots[i].X, job.Slots[i].Y, image.Width, image.Height));
         }
+        for (var i = 0; i < regions.Length; i++)
+            Place(job.Pictures[i], regions[i]);
+        // On the GPU now: the pixels' memory goes back at once.
+        DisposeImages(job.Pictures);
         _queued -= job.Pictures.Length;
         _pending -= job.Pictures.Length;
         if (_makingMilliseconds > SlowPageMilliseconds)
@@ -345,11 +407,14 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         _makingMilliseconds = 0d;
     }
 
-    /// <summary>The cleared start of the one buffer every band of a page is composed in (the texture copies it).</summary>
+    /// <summary>
+    /// The cleared start of the one buffer every band of every page is composed in (the texture copies it): a band
+    /// is at most <see cref="BandBytes"/> or one row, so it is made once and kept.
+    /// </summary>
     private byte[] BandScratch(int bytes)
     {
         if (_pageScratch.Length < bytes)
-            _pageScratch = new byte[bytes];
+            _pageScratch = new byte[Math.Max(bytes, BandBytes)];
         else
             Array.Clear(_pageScratch, 0, bytes); // the gaps between pictures stay transparent
         return _pageScratch;
@@ -361,14 +426,39 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         var first = Math.Max(top, slot.Y);
         var last = Math.Min(top + rows, slot.Y + image.Height);
         var row = image.Width * 4;
+        var pixels = image.Pixels;
         for (var y = first; y < last; y++)
-            Buffer.BlockCopy(image.Pixels, (y - slot.Y) * row, band, (((y - top) * pageWidth) + slot.X) * 4, row);
+            pixels.Slice((y - slot.Y) * row, row).CopyTo(band.AsSpan((((y - top) * pageWidth) + slot.X) * 4, row));
+    }
+
+    private static void DisposeImages(Loaded[] pictures)
+    {
+        foreach (var picture in pictures)
+            picture.Image?.Dispose();
+    }
+
+    private void Free(TextureRegion region)
+    {
+        var bytes = region.Page.Bytes;
+        if (!region.Release())
+            return;
+        LiveTextures--;
+        TextureBytes -= bytes;
     }
 
     private void Place(Loaded loaded, TextureRegion region)
     {
         var entry = _entries[loaded.Sprite];
-        entry.Regions[loaded.Bucket]?.Release();
+        if (entry.Unwanted[loaded.Bucket])
+        {
+            // Its scene went while its page was made.
+            Free(region);
+            entry.Unwanted[loaded.Bucket] = false;
+            entry.Requested[loaded.Bucket] = false;
+            return;
+        }
+        if (entry.Regions[loaded.Bucket] is { } replaced)
+            Free(replaced);
         entry.Regions[loaded.Bucket] = region;
         entry.LastUsed[loaded.Bucket] = _frame;
     }
@@ -383,7 +473,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
                 if (entry.Regions[bucket] is { } region && entry.Pins[bucket] == 0
                     && _frame - entry.LastUsed[bucket] > UnusedFramesBeforeEviction)
                 {
-                    region.Release();
+                    Free(region);
                     entry.Regions[bucket] = null;
                     entry.Requested[bucket] = false;
                 }
@@ -391,7 +481,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         }
     }
 
-    private void Request(Sprite sprite, Entry entry, int bucket)
+    // group: the scene whose set asked for the picture (its pages are its own); null when drawn unasked.
+    private void Request(Sprite sprite, Entry entry, int bucket, string? group)
     {
         entry.Requested[bucket] = true;
         if (_pending == 0)
@@ -404,11 +495,11 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         {
             try
             {
-                queue.Enqueue(new Loaded(sprite, bucket, pipeline.Load(sprite, scale), null));
+                queue.Enqueue(new Loaded(sprite, bucket, group, pipeline.Load(sprite, scale), null));
             }
             catch (Exception ex)
             {
-                queue.Enqueue(new Loaded(sprite, bucket, null, ex.Message));
+                queue.Enqueue(new Loaded(sprite, bucket, group, null, ex.Message));
             }
         }, null);
     }
@@ -421,14 +512,17 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
 
         // Held sets that want this size: while any does, it is never freed.
         public readonly int[] Pins = new int[ResolutionBucket.Count];
+
+        // Still loading when its last set let go and nothing draws it: dropped when it arrives.
+        public readonly bool[] Unwanted = new bool[ResolutionBucket.Count];
         public bool Failed;
     }
 
-    /// <summary>A page to make: its size and pictures; a single picture is copied straight from its pixels.</summary>
-    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots, bool Single = false);
+    /// <summary>A page to make: its size and pictures (a big picture alone at the corner).</summary>
+    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots);
 
     /// <summary>A held set: each picture's entry and the size it was asked for at.</summary>
     private sealed record Prepared(Entry[] Entries, int[] Buckets);
 
-    private sealed record Loaded(Sprite Sprite, int Bucket, RasterImage? Image, string? Error);
+    private sealed record Loaded(Sprite Sprite, int Bucket, string? Group, RasterImage? Image, string? Error);
 }

@@ -19,10 +19,12 @@ internal sealed class TextureRegion
 
     public Rectangle Source { get; }
 
-    /// <summary>Gives the region back; the page's texture is freed with its last region.</summary>
-    public void Release()
+    /// <summary>Gives the region back; the page's texture is freed with its last region (then true).</summary>
+    public bool Release()
     {
-        if (--Page.LiveRegions == 0)
-            Page.Texture.Dispose();
+        if (--Page.LiveRegions != 0)
+            return false;
+        Page.Texture.Dispose();
+        return true;
     }
 }

@@ -32,6 +32,35 @@ internal static class NativeHeap
         }
     }
 
+    private static int _trimming;
+
+    /// <summary>
+    /// Gives the free pages inside the heaps back to the system, on a worker thread (it walks every thread's heap):
+    /// after a run of pictures is loaded, the decoders' and the SVG reader's freed blocks would stay resident.
+    /// </summary>
+    public static void TrimSoon()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref _trimming, 1) == 1)
+            return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                malloc_trim(0);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+            finally
+            {
+                Volatile.Write(ref _trimming, 0);
+            }
+        }, null);
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int mallopt(int parameter, int value);
 }

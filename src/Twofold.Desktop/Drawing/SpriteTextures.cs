@@ -34,6 +34,10 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     // Bytes of a page copied to the GPU in one frame: a millisecond or two, more with a software driver.
     private const int BandBytes = 2 << 20;
 
+    // Pixels loaded and not yet on the GPU, at most (a larger picture still loads, alone): the workers decode far
+    // faster than the bands go up, so without a bound a scene and its neighbours would all sit in memory twice.
+    private const long MaxBytesInFlight = 24L << 20;
+
     // A page whose bands together took longer than this is logged.
     private const double SlowPageMilliseconds = 16d;
 
@@ -44,6 +48,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     private readonly ConcurrentQueue<Loaded> _loaded = new();
     private readonly List<Loaded> _ready = new();
     private readonly Queue<PageJob> _uploads = new();
+    private readonly Queue<Loaded> _toLoad = new();
+    private long _bytesInFlight;
     private readonly Dictionary<ArtSet, Prepared> _sets = new(ReferenceEqualityComparer.Instance);
     private readonly Stopwatch _batchClock = new();
     private readonly Stopwatch _awaitClock = new();
@@ -141,23 +147,26 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             if (loaded.Image is null)
             {
                 _pending--;
+                _bytesInFlight -= loaded.Bytes;
                 _entries[loaded.Sprite].Failed = true;
                 _log.Error($"Art: could not load '{loaded.Sprite.Name}': {loaded.Error}");
                 continue;
             }
             _ready.Add(loaded);
         }
-        // Lay out pages when the run is complete; a run that keeps growing (a long zoom, a cold cache) is laid
-        // out as it goes.
-        if (_ready.Count > 0 && (_ready.Count + _queued == _pending || _batchClock.Elapsed.TotalSeconds > LayOutEverySeconds))
+        // Lay out pages when the loads started are back; a run that keeps growing (a long zoom, a cold cache) is
+        // laid out as it goes.
+        if (_ready.Count > 0 && (_ready.Count + _queued + _toLoad.Count == _pending || _batchClock.Elapsed.TotalSeconds > LayOutEverySeconds))
         {
             LayOut();
             _batchClock.Restart();
         }
         UploadBand();
+        StartLoads();
         if (_pending == 0 && _batchDone > 0)
         {
             _log.Info($"Art: {_pipeline.Rasterised} SVG pictures rasterised, {_pipeline.FromCache} taken from the cache, {PagesMade} textures made");
+            NativeHeap.TrimSoon();
             _batchDone = 0;
             _batchClock.Reset();
         }
@@ -182,6 +191,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         if (_sets.ContainsKey(set))
             return;
         var needs = set.Needs;
+        var toLoad = 0;
         var entries = new Entry[needs.Count];
         var buckets = new int[needs.Count];
         // The size the renderer will ask for once the set's view is on this screen.
@@ -201,11 +211,16 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             entry.LastUsed[bucket] = _frame;
             entry.Unwanted[bucket] = false;
             if (entry.Regions[bucket] is null && !entry.Requested[bucket] && !entry.Failed)
+            {
                 Request(sprite, entry, bucket, set.Name);
+                toLoad++;
+            }
             entries[i] = entry;
             buckets[i] = bucket;
         }
         _sets.Add(set, new Prepared(entries, buckets));
+        if (toLoad > 0)
+            _log.Info($"Art: {set.Name} asked for {needs.Count} pictures, {toLoad} to load");
     }
 
     /// <summary>
@@ -286,6 +301,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         _ready.Clear();
         while (_loaded.TryDequeue(out var loaded))
             loaded.Image?.Dispose();
+        _toLoad.Clear();
         foreach (var entry in _entries.Values)
         {
             for (var bucket = 0; bucket < ResolutionBucket.Count; bucket++)
@@ -313,7 +329,7 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             if (entry.Unwanted[loaded.Bucket])
             {
                 // Its scene went while it loaded.
-                image.Dispose();
+                Done(loaded);
                 entry.Unwanted[loaded.Bucket] = false;
                 entry.Requested[loaded.Bucket] = false;
                 dropped++;
@@ -397,7 +413,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         for (var i = 0; i < regions.Length; i++)
             Place(job.Pictures[i], regions[i]);
         // On the GPU now: the pixels' memory goes back at once.
-        DisposeImages(job.Pictures);
+        foreach (var picture in job.Pictures)
+            Done(picture);
         _queued -= job.Pictures.Length;
         _pending -= job.Pictures.Length;
         if (_makingMilliseconds > SlowPageMilliseconds)
@@ -429,6 +446,12 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         var pixels = image.Pixels;
         for (var y = first; y < last; y++)
             pixels.Slice((y - slot.Y) * row, row).CopyTo(band.AsSpan((((y - top) * pageWidth) + slot.X) * 4, row));
+    }
+
+    private void Done(Loaded picture)
+    {
+        picture.Image?.Dispose();
+        _bytesInFlight -= picture.Bytes;
     }
 
     private static void DisposeImages(Loaded[] pictures)
@@ -489,19 +512,32 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             _batchClock.Restart();
         _pending++;
         var scale = ResolutionBucket.ScaleOf(bucket);
-        var pipeline = _pipeline;
-        var queue = _loaded;
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        var bytes = 4L * Math.Max(1, (int)MathF.Ceiling(sprite.PixelWidth * scale)) * Math.Max(1, (int)MathF.Ceiling(sprite.PixelHeight * scale));
+        _toLoad.Enqueue(new Loaded(sprite, bucket, group, null, null, bytes));
+        StartLoads();
+    }
+
+    // Hands the waiting loads to the workers, in the order asked for, while the pixels in flight stay within bounds.
+    private void StartLoads()
+    {
+        while (_toLoad.TryPeek(out var next) && (_bytesInFlight == 0 || _bytesInFlight + next.Bytes <= MaxBytesInFlight))
         {
-            try
+            _toLoad.Dequeue();
+            _bytesInFlight += next.Bytes;
+            var pipeline = _pipeline;
+            var queue = _loaded;
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
             {
-                queue.Enqueue(new Loaded(sprite, bucket, group, pipeline.Load(sprite, scale), null));
-            }
-            catch (Exception ex)
-            {
-                queue.Enqueue(new Loaded(sprite, bucket, group, null, ex.Message));
-            }
-        }, null);
+                try
+                {
+                    queue.Enqueue(next with { Image = pipeline.Load(next.Sprite, ResolutionBucket.ScaleOf(next.Bucket)) });
+                }
+                catch (Exception ex)
+                {
+                    queue.Enqueue(next with { Error = ex.Message });
+                }
+            }, null);
+        }
     }
 
     private sealed class Entry
@@ -524,5 +560,6 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     /// <summary>A held set: each picture's entry and the size it was asked for at.</summary>
     private sealed record Prepared(Entry[] Entries, int[] Buckets);
 
-    private sealed record Loaded(Sprite Sprite, int Bucket, string? Group, RasterImage? Image, string? Error);
+    /// <summary>A picture asked for: waiting, loading, or loaded (its pixels, or why not); Bytes as asked for.</summary>
+    private sealed record Loaded(Sprite Sprite, int Bucket, string? Group, RasterImage? Image, string? Error, long Bytes);
 }

@@ -10,10 +10,15 @@ namespace Twofold.Desktop.Drawing;
 
 /// <summary>
 /// The GPU side of the art: one picture per sprite and raster size, loaded on worker threads (disk cache or SVG)
-/// and packed on the main thread into atlas pages, a page per run of loads (the pictures a scene asked for in
-/// its first frames, or a hidden scene's prepared set), so a scene draws from few textures. A page is made over
-/// several frames, a band of rows each, so neither a run of loads nor one large picture lands in a single frame.
-/// Until a size is ready the nearest loaded size of the sprite is drawn, or nothing.
+/// and packed on the main thread into atlas pages, a page per run of loads and scene (the pictures a scene's set
+/// asked for, or those drawn unasked: the interface, the characters), so a scene draws from few textures. A page
+/// is made over several frames, a band of rows each; a picture bigger than <see cref="MaxPackedEdge"/> is made as
+/// tiles of its own (<see cref="TileEdge"/>), so neither a run of loads nor one large picture lands in a single
+/// frame. Until a size is ready the nearest loaded size of the sprite is drawn, or nothing.
+/// <para>Memory: the loaded pixels are native and freed as soon as their page is made; at most
+/// <see cref="MaxBytesInFlight"/> of them wait at a time. A size not drawn for a while is freed, and a set let go
+/// of frees at once what no other set holds and nothing draws, so a scene no longer near gives its textures back;
+/// they come back from the disk cache when it is near again.</para>
 /// <para>As the game's art readiness it prepares the sets of hidden scenes before they are shown and keeps
 /// their pictures from being freed while the sets are held.</para>
 /// </summary>
@@ -22,8 +27,12 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     public const int PageSize = 2048;
     public const int Padding = 2;
 
-    // Pictures bigger than this get a texture of their own: backdrops would fill a page alone anyway.
-    private const int MaxPackedEdge = 1024;
+    // Pictures bigger than this get textures of their own: backdrops would fill a page alone anyway.
+    public const int MaxPackedEdge = 1024;
+
+    // Such a picture is made as tiles of at most this edge (plus a texel of border on each inner side): making one
+    // 3300 x 1650 texture took over 20 ms of a frame with the software driver, a tile a few.
+    public const int TileEdge = 1024;
     private const int EvictEveryFrames = 120;
     private const int UnusedFramesBeforeEviction = 600;
     private const double LayOutEverySeconds = 0.25d;
@@ -36,7 +45,10 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
 
     // Pixels loaded and not yet on the GPU, at most (a larger picture still loads, alone): the workers decode far
     // faster than the bands go up, so without a bound a scene and its neighbours would all sit in memory twice.
-    private const long MaxBytesInFlight = 24L << 20;
+    public const long MaxBytesInFlight = 24L << 20;
+
+    // A frame's share of the art that took longer than a frame at 60 Hz is logged.
+    private const double FrameMilliseconds = 1000d / 60d;
 
     // A page whose bands together took longer than this is logged.
     private const double SlowPageMilliseconds = 16d;
@@ -52,6 +64,9 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
     private long _bytesInFlight;
     private readonly Dictionary<ArtSet, Prepared> _sets = new(ReferenceEqualityComparer.Instance);
     private readonly Stopwatch _batchClock = new();
+
+    // TWOFOLD_ART_TILES=0 makes every big picture one texture (to compare the two in a test).
+    private readonly bool _tiles = Environment.GetEnvironmentVariable("TWOFOLD_ART_TILES") != "0";
     private readonly Stopwatch _awaitClock = new();
     private ArtSet? _awaited;
     private byte[] _pageScratch = [];
@@ -337,7 +352,10 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             }
             if (image.Width > MaxPackedEdge || image.Height > MaxPackedEdge)
             {
-                _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)]));
+                if (_tiles)
+                    QueueTiles(loaded);
+                else
+                    _uploads.Enqueue(new PageJob(image.Width, image.Height, [loaded], [new AtlasSlot(0, 0, 0)]));
                 continue;
             }
             var group = loaded.Group ?? "";
@@ -368,6 +386,32 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         _ready.Clear();
     }
 
+    // One page per tile, row by row; the picture becomes drawable with its last tile.
+    private void QueueTiles(Loaded loaded)
+    {
+        var image = loaded.Image!;
+        var columns = (image.Width + TileEdge - 1) / TileEdge;
+        var rows = (image.Height + TileEdge - 1) / TileEdge;
+        var tiled = new TiledPicture(new TextureTile[columns * rows]);
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var x = column * TileEdge;
+                var y = row * TileEdge;
+                var own = new Rectangle(x, y, Math.Min(TileEdge, image.Width - x), Math.Min(TileEdge, image.Height - y));
+                // A texel of the neighbours on each inner side: filtering at the seam reads them.
+                var left = x > 0 ? 1 : 0;
+                var top = y > 0 ? 1 : 0;
+                var right = own.Right < image.Width ? 1 : 0;
+                var bottom = own.Bottom < image.Height ? 1 : 0;
+                var slot = new AtlasSlot(0, left - x, top - y); // where the picture's corner falls on the tile's page
+                _uploads.Enqueue(new PageJob(own.Width + left + right, own.Height + top + bottom, [loaded], [slot],
+                    new TileJob(tiled, (row * columns) + column, new Rectangle(left, top, own.Width, own.Height), own.Location)));
+            }
+        }
+    }
+
     // Makes the page being made a band further: a band of rows a frame, so no picture, however large, costs one
     // frame more than a band's copy. The page's pictures become drawable when its last band is in.
     private void UploadBand()
@@ -384,6 +428,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             LiveTextures++;
             TextureBytes += (long)next.Width * next.Height * 4;
             _makingMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (_makingMilliseconds > FrameMilliseconds)
+                _log.Info($"Art: making a {next.Width}x{next.Height} texture took {_makingMilliseconds:0.0} ms of one frame");
             return;
         }
         var job = _making;
@@ -397,12 +443,29 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             BlitRows(job.Pictures[i].Image!, job.Slots[i], band, job.Width, top, rows);
         texture.SetData(0, new Rectangle(0, top, job.Width, rows), band, 0, bytes);
         _madeRows += rows;
-        _makingMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var spent = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _makingMilliseconds += spent;
+        if (spent > FrameMilliseconds)
+            _log.Info($"Art: a band of {rows} rows of a {job.Width}x{job.Height} texture took {spent:0.0} ms of one frame");
         if (_madeRows < job.Height)
             return;
 
         PagesMade++;
         var atlas = new AtlasPage(texture);
+        if (job.Tile is { } tile)
+        {
+            tile.Picture.Tiles[tile.Index] = new TextureTile(atlas, tile.Source, tile.Offset);
+            if (++tile.Picture.Made == tile.Picture.Tiles.Length)
+            {
+                var image = job.Pictures[0].Image!;
+                Place(job.Pictures[0], new TextureRegion(tile.Picture.Tiles, image.Width, image.Height));
+                Done(job.Pictures[0]);
+                _queued--;
+                _pending--;
+            }
+            FinishJob(job);
+            return;
+        }
         // Every region first: a picture dropped as it is placed must not free the page under the others.
         var regions = new TextureRegion[job.Pictures.Length];
         for (var i = 0; i < regions.Length; i++)
@@ -417,6 +480,11 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
             Done(picture);
         _queued -= job.Pictures.Length;
         _pending -= job.Pictures.Length;
+        FinishJob(job);
+    }
+
+    private void FinishJob(PageJob job)
+    {
         if (_makingMilliseconds > SlowPageMilliseconds)
             _log.Info($"Art: a {job.Width}x{job.Height} page of {job.Pictures.Length} pictures took {_makingMilliseconds:0.0} ms over its bands");
         _making = null;
@@ -437,15 +505,24 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         return _pageScratch;
     }
 
-    // The picture's rows that fall in the band [top, top + rows) of the page, into the band's buffer.
+    // The picture's pixels that fall in the band [top, top + rows) of the page, into the band's buffer. The
+    // picture's corner is at the slot, which for a tile lies off the page (left and above): only what falls on
+    // the page is copied.
     private static void BlitRows(RasterImage image, AtlasSlot slot, byte[] band, int pageWidth, int top, int rows)
     {
         var first = Math.Max(top, slot.Y);
         var last = Math.Min(top + rows, slot.Y + image.Height);
-        var row = image.Width * 4;
+        var left = Math.Max(0, slot.X);
+        var right = Math.Min(pageWidth, slot.X + image.Width);
+        if (right <= left)
+            return;
+        var bytes = (right - left) * 4;
         var pixels = image.Pixels;
         for (var y = first; y < last; y++)
-            pixels.Slice((y - slot.Y) * row, row).CopyTo(band.AsSpan((((y - top) * pageWidth) + slot.X) * 4, row));
+        {
+            var from = (((y - slot.Y) * image.Width) + (left - slot.X)) * 4;
+            pixels.Slice(from, bytes).CopyTo(band.AsSpan((((y - top) * pageWidth) + left) * 4, bytes));
+        }
     }
 
     private void Done(Loaded picture)
@@ -462,10 +539,8 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
 
     private void Free(TextureRegion region)
     {
-        var bytes = region.Page.Bytes;
-        if (!region.Release())
-            return;
-        LiveTextures--;
+        var (textures, bytes) = region.Release();
+        LiveTextures -= textures;
         TextureBytes -= bytes;
     }
 
@@ -554,8 +629,19 @@ internal sealed class SpriteTextures : IDisposable, IArtReadiness
         public bool Failed;
     }
 
-    /// <summary>A page to make: its size and pictures (a big picture alone at the corner).</summary>
-    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots);
+    /// <summary>A page to make: its size and pictures (a big picture alone at the corner, or one tile of it).</summary>
+    private sealed record PageJob(int Width, int Height, Loaded[] Pictures, AtlasSlot[] Slots, TileJob? Tile = null);
+
+    /// <summary>A big picture's tiles as they are made.</summary>
+    private sealed class TiledPicture(TextureTile[] tiles)
+    {
+        public TextureTile[] Tiles { get; } = tiles;
+
+        public int Made { get; set; }
+    }
+
+    /// <summary>Which tile a page is: its index, its own pixels on the page, and where they start in the picture.</summary>
+    private sealed record TileJob(TiledPicture Picture, int Index, Rectangle Source, Point Offset);
 
     /// <summary>A held set: each picture's entry and the size it was asked for at.</summary>
     private sealed record Prepared(Entry[] Entries, int[] Buckets);

@@ -194,8 +194,18 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var upload = FrameStatistics.BeginPhase();
         _textures?.Drain();
         Statistics.EndPhase(HostPhase.ArtUpload, upload);
+        if (Statistics.ChangesCompleted != _changesReported)
+        {
+            // In the frame the change completed, so the reading counts among the change's frames, not the steady ones.
+            _changesReported = Statistics.ChangesCompleted;
+            _world.Log.Info($"Memory after a scene change: {ReadMemory()}");
+        }
         base.Update(gameTime);
     }
+
+    private int _changesReported;
+
+    private MemoryFigures ReadMemory() => MemoryFigures.Read(_textures?.LiveTextures ?? 0, _textures?.TextureBytes ?? 0);
 
     protected override void Draw(GameTime gameTime)
     {
@@ -276,6 +286,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             foreach (var line in Statistics.Details())
                 _world.Log.Info(line);
         }
+        _world.Log.Info($"Memory at exit: {ReadMemory()}");
         if (_keepAwake)
             ScreenSaver.KeepAwake(false);
         _world.Preferences.Flush();

@@ -17,6 +17,7 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        NativeHeap.ReturnLargeBlocks(); // before the driver and the art allocate
         world.MakeCurrent();
         if (world.Instances.Get<SpriteCatalog>() is null)
             new SpriteCatalog(options.ArtRoot).Install(world);

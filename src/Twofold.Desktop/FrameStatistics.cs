@@ -71,6 +71,9 @@ public sealed class FrameStatistics : ILogSink
         }
     }
 
+    /// <summary>Scene changes completed so far (the start of the game's first scene included).</summary>
+    public int ChangesCompleted { get; private set; }
+
     /// <summary>Seconds from the process start to the end of the first frame; negative before it.</summary>
     public double FirstFrameSeconds => _firstFrameSeconds;
 
@@ -140,6 +143,7 @@ public sealed class FrameStatistics : ILogSink
         {
             _changing = false;
             _changeTouched = true;
+            ChangesCompleted++;
         }
         else if (text.Contains("CHANGE SCENE (", StringComparison.Ordinal) || IsSceneManagerStart(text))
         {

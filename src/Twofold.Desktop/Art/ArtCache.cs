@@ -29,7 +29,7 @@ public sealed class ArtCache
             return null;
         try
         {
-            return SvgRasterizer.DecodePng(File.ReadAllBytes(path));
+            return SvgRasterizer.DecodePngFile(path);
         }
         catch (IOException)
         {
@@ -43,7 +43,8 @@ public sealed class ArtCache
         System.IO.Directory.CreateDirectory(Directory);
         var path = PathOf(key);
         var temporary = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-        File.WriteAllBytes(temporary, SvgRasterizer.EncodePng(image));
+        using (var file = File.Create(temporary))
+            SvgRasterizer.EncodePng(image, file);
         File.Move(temporary, path, overwrite: true);
     }
 }

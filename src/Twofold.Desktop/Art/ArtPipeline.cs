@@ -21,6 +21,7 @@ public sealed class ArtPipeline
     /// <summary>Pictures decoded from the disk cache so far.</summary>
     public int FromCache => Volatile.Read(ref _fromCache);
 
+    /// <summary>The picture's pixels; the caller owns them and disposes them once they are on the GPU.</summary>
     public RasterImage Load(Sprite sprite, float scale)
     {
         var source = sprite.SourcePath ?? throw new ArgumentException($"Sprite '{sprite.Name}' has no SVG to draw.", nameof(sprite));
@@ -34,6 +35,7 @@ public sealed class ArtPipeline
             Interlocked.Increment(ref _fromCache);
             return cached;
         }
+        cached?.Dispose();
         var image = SvgRasterizer.Rasterize(svg, source, sprite.PixelWidth, sprite.PixelHeight, scale);
         Interlocked.Increment(ref _rasterised);
         try

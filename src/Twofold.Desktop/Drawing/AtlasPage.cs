@@ -9,5 +9,8 @@ internal sealed class AtlasPage
 
     public Texture2D Texture { get; }
 
+    /// <summary>The texture's pixels in bytes (4 a pixel).</summary>
+    public long Bytes => (long)Texture.Width * Texture.Height * 4;
+
     public int LiveRegions { get; set; }
 }

@@ -101,6 +101,7 @@ internal sealed class DrawListRenderer
             var sprite = draw.Sprite;
             Texture2D texture;
             Rectangle source;
+            TextureRegion? picture = null;
             if (sprite.Texture is { } renderTexture)
             {
                 if (renderTexture == view.Target)
@@ -119,6 +120,7 @@ internal sealed class DrawListRenderer
                     continue;
                 texture = region.Texture;
                 source = region.Source;
+                picture = region;
             }
             var textureSize = new Num.Vector2(source.Width, source.Height);
             var placement = SpritePlacement.Compute(draw.WorldMatrix, sprite.Size, sprite.Pivot, textureSize,
@@ -127,10 +129,14 @@ internal sealed class DrawListRenderer
             if (placement.Position.X + radius < 0f || placement.Position.Y + radius < 0f
                 || placement.Position.X - radius > width || placement.Position.Y - radius > height)
                 continue;
-            _batch.Draw(texture, new XnaVector2(placement.Position.X, placement.Position.Y), source, Premultiply(draw.Color),
-                placement.Rotation, new XnaVector2(placement.Origin.X, placement.Origin.Y),
-                new XnaVector2(placement.Scale.X, placement.Scale.Y),
-                placement.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0f);
+            var position = new XnaVector2(placement.Position.X, placement.Position.Y);
+            var origin = new XnaVector2(placement.Origin.X, placement.Origin.Y);
+            var scale = new XnaVector2(placement.Scale.X, placement.Scale.Y);
+            var effects = placement.FlipHorizontally ? SpriteEffects.FlipHorizontally : SpriteEffects.None;
+            if (picture is not null)
+                TiledDraw.Whole(_batch, picture, position, Premultiply(draw.Color), placement.Rotation, origin, scale, effects);
+            else
+                _batch.Draw(texture, position, source, Premultiply(draw.Color), placement.Rotation, origin, scale, effects, 0f);
             DrawnSprites++;
         }
         _batch.End();

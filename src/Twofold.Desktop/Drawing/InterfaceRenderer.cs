@@ -96,6 +96,7 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         Texture2D texture;
         Rectangle source;
+        TextureRegion? picture = null;
         if (sprite.Texture is { } renderTexture)
         {
             if (!renderTexture.IsCreated)
@@ -112,6 +113,7 @@ internal sealed class InterfaceRenderer : IDisposable
                 return;
             texture = region.Texture;
             source = region.Source;
+            picture = region;
         }
         var uv = element.Uv;
         var part = new Rectangle(
@@ -121,8 +123,11 @@ internal sealed class InterfaceRenderer : IDisposable
             Math.Max(1, (int)MathF.Round(uv.Height * source.Height)));
         var effects = ((element.Mirror & InterfaceMirror.Horizontal) != 0 ? SpriteEffects.FlipHorizontally : SpriteEffects.None)
             | ((element.Mirror & InterfaceMirror.Vertical) != 0 ? SpriteEffects.FlipVertically : SpriteEffects.None);
-        _batch.Draw(texture, topLeft, part, color, 0f, XnaVector2.Zero,
-            new XnaVector2(rect.Width / part.Width, rect.Height / part.Height), effects, 0f);
+        var scale = new XnaVector2(rect.Width / part.Width, rect.Height / part.Height);
+        if (picture is not null)
+            TiledDraw.Part(_batch, picture, part, topLeft, color, scale, effects);
+        else
+            _batch.Draw(texture, topLeft, part, color, 0f, XnaVector2.Zero, scale, effects, 0f);
         DrawnElements++;
     }
 

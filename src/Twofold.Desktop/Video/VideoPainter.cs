@@ -124,7 +124,7 @@ internal sealed class VideoPainter
         var source = region.Source;
         var size = new XnaVector2(sprite.PixelWidth / source.Width * element.Scale.X, sprite.PixelHeight / source.Height * element.Scale.Y);
         // The bottom-left corner of the source (y down) is the point that lands on the position.
-        _batch.Draw(region.Texture, at, source, tint, rotation, new XnaVector2(0f, source.Height), size, SpriteEffects.None, 0f);
+        TiledDraw.Whole(_batch, region, at, tint, rotation, new XnaVector2(0f, source.Height), size, SpriteEffects.None);
         return true;
     }
 

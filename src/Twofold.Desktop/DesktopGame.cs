@@ -107,7 +107,13 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += OnWindowKeyUp;
         // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
         Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
-        Twofold.Engine.Hosting.WindowMode.Of(_world).HasHost = true;
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        mode.HasHost = true;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        mode.ScreenWidth = display.Width;
+        mode.ScreenHeight = display.Height;
+        mode.Width = _settings.Width;
+        mode.Height = _settings.Height;
         _coverByWindow = !WindowManagerCheck.CanFullscreen();
         if (_coverByWindow)
             _world.Log.Info("Window: no window manager; fullscreen is the window covering the screen");
@@ -152,8 +158,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         // Before the step: the game pauses (and lets go of a held drag) in the frame the window lost focus.
         Twofold.Engine.Hosting.WindowFocus.Of(_world).Report(IsActive);
-        if (Twofold.Engine.Hosting.WindowMode.Of(_world).TryTake(out var fullscreen) && fullscreen != _fullscreen)
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        if (mode.TryTake(out var fullscreen) && fullscreen != _fullscreen)
             SetFullscreen(fullscreen); // the settings panel's choice
+        if (mode.TryTakeSize(out var width, out var height))
+            SetWindowSize(width, height);
         HandleKeys();
         SyncScreen();
         FeedPointer();
@@ -399,6 +408,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         SyncScreen();
     }
 
+    /// <summary>The settings panel's window size: saved, and shown at once (leaving fullscreen for it).</summary>
+    private void SetWindowSize(int width, int height)
+    {
+        _settings.SetWindowSize(width, height);
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        mode.Width = _settings.Width;
+        mode.Height = _settings.Height;
+        if (!_fullscreen)
+            _windowedPosition = Window.Position; // stays where it is
+        SetFullscreen(false);
+        _world.Log.Info($"Window: size {_settings.Width}x{_settings.Height}");
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_applyingSize || _fullscreen)
@@ -418,6 +440,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _applyingSize = false;
         }
         _settings.SetWindowSize(bounds.Width, bounds.Height);
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        mode.Width = _settings.Width;
+        mode.Height = _settings.Height;
         SyncScreen();
     }
 

@@ -50,6 +50,9 @@ public static class SaveData
     /// <summary>Each element with a point as the decimal separator, whatever the culture; joined by ",".</summary>
     public static void Save(string prefix, string key, List<float> value) => SaveList(prefix, key, value);
 
+    /// <summary>Deletes every key of the story (every record, marker and counter) but keeps the player's settings; flushes.</summary>
+    public static int DeleteAllKeepingSettings() => PlayerSettings.WipeKeeping(Store);
+
     /// <summary>Deletes every key of the store (every record, marker and counter) and flushes.</summary>
     public static void DeleteAll()
     {

@@ -105,6 +105,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Keys arrive as events too: a press and release between two frames never shows in the sampled state.
         Window.KeyDown += OnWindowKeyDown;
         Window.KeyUp += OnWindowKeyUp;
+        // Typed text as the desktop composes it (any layout, any script), for the interface's text fields.
+        Window.TextInput += OnWindowTextInput;
+        _world.Instances.Set<IClipboard>(new SdlClipboard());
         // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
         Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
         var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
@@ -330,8 +333,35 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _coverByWindow;
     private Point _windowedPosition;
 
+    private void OnWindowTextInput(object? sender, TextInputEventArgs e) => TextEntry.Of(_world).Type(e.Character.ToString());
+
+    /// <summary>The editing keys of a text field, every press and every repeat while held.</summary>
+    private void FeedEditingKey(Keys key)
+    {
+        var control = _keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl);
+        var shift = _keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift);
+        TextEditKind? kind = key switch
+        {
+            Keys.Back => TextEditKind.Backspace,
+            Keys.Delete => TextEditKind.Delete,
+            Keys.Left => TextEditKind.Left,
+            Keys.Right => TextEditKind.Right,
+            Keys.Home => TextEditKind.Home,
+            Keys.End => TextEditKind.End,
+            Keys.Enter => TextEditKind.Submit,
+            Keys.A when control => TextEditKind.SelectAll,
+            Keys.C when control => TextEditKind.Copy,
+            Keys.X when control => TextEditKind.Cut,
+            Keys.V when control => TextEditKind.Paste,
+            _ => null,
+        };
+        if (kind is { } edit)
+            TextEntry.Of(_world).Edit(edit, shift);
+    }
+
     private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
     {
+        FeedEditingKey(e.Key);
         if (!_keysHeld.Add(e.Key))
             return; // a repeat
         var alt = _keysHeld.Contains(Keys.LeftAlt) || _keysHeld.Contains(Keys.RightAlt);

@@ -48,7 +48,8 @@ public class TapTargets : BehaviourEx
 
     protected override void Update()
     {
-        var held = _buttonsHeld > 0 || KeyboardInput.Of(World).IsDown(Key.Space);
+        // Space typed into a text field is a space, not the rings.
+        var held = _buttonsHeld > 0 || (KeyboardInput.Of(World).IsDown(Key.Space) && InputField.TypingIn(World) is null);
         if (!held)
         {
             if (_shown)

@@ -20,7 +20,7 @@ public sealed class FocusRealInputTests : IDisposable
 
     /// <summary>A saved game in the cave scene, the window at 1280 × 720, with the referee appended to the start-up wait.</summary>
     internal static RealInputGame StartInCave(TempDirectory temp, string data, string referee, Action<PreferencesStore>? more = null,
-        bool keepWindow = false)
+        bool keepWindow = false, bool debug = false)
     {
         // A second start on the same folder (a restart) plays the same content.
         var content = Directory.Exists(temp.File("content")) ? temp.File("content") : TestContent.CopyOfGameContent(temp);
@@ -45,7 +45,8 @@ public sealed class FocusRealInputTests : IDisposable
             log REFEREE: ready
 
             """ + referee);
-        var game = RealInputGame.Start(data, script, "--content", content, "--scene", "SceneCore", "--seed", "1");
+        string[] arguments = ["--content", content, "--scene", "SceneCore", "--seed", "1"];
+        var game = RealInputGame.Start(data, script, debug ? [.. arguments, "--debug"] : arguments);
         game.WaitForLog("REFEREE: ready");
         return game;
     }

@@ -53,6 +53,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _frameOpen;
     private bool _screenshotWritten;
     private readonly ScriptRunner? _script;
+    private ContentHotReload? _hotReload;
     private IEnumerator<int>? _scriptSteps;
     private string? _requestedScreenshot;
     private bool _exitAfterDraw;
@@ -108,6 +109,8 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Typed text as the desktop composes it (any layout, any script), for the interface's text fields.
         Window.TextInput += OnWindowTextInput;
         _world.Instances.Set<IClipboard>(new SdlClipboard());
+        if (Twofold.Engine.Hosting.DebugMode.Of(_world).Enabled)
+            _hotReload = new ContentHotReload(_world, _options.ContentRoot);
         // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
         Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
         var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
@@ -169,6 +172,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         HandleKeys();
         SyncScreen();
         FeedPointer();
+        _hotReload?.Update();
         if (_world.Screen.KeepAwake != _keepAwake)
             UpdateKeepAwake();
         // The script injects its input for this frame before the world steps, as the mouse does.
@@ -278,6 +282,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_keepAwake)
             ScreenSaver.KeepAwake(false);
+        _hotReload?.Dispose();
         _world.Preferences.Flush();
         base.OnExiting(sender, args);
     }

@@ -19,7 +19,7 @@ public sealed class TapTargetsButtonRealInputTests : IDisposable
     public void Holding_the_heads_up_button_rings_the_targets_until_it_is_let_go()
     {
         using var game = FocusRealInputTests.StartInCave(_temp, _temp.File("data"), """
-            where UI/Right/TapTargets
+            where UI/Left/TapTargets
             wait-until active Managers/InputManager/TapTargets/Ring0 true within 60
             log REFEREE: rings shown
             wait-until log Screenshot written to within 60
@@ -27,7 +27,7 @@ public sealed class TapTargetsButtonRealInputTests : IDisposable
             wait 0.5
             log REFEREE: rings gone
             """);
-        var button = game.Where("UI/Right/TapTargets");
+        var button = game.Where("UI/Left/TapTargets");
         var shot = _temp.File("tap-targets-button.png");
         var kept = false;
         // Pressed and held still on the button until the rings show and their picture is taken.

@@ -19,12 +19,12 @@ public sealed class TapTargetsButtonTests
 
     private TapTargets Targets => _run.World.FindObjectOfType<TapTargets>()!;
 
-    private RectTransform Button => _run.World.Find("UI/Right/TapTargets")!.GetBehaviour<RectTransform>()!;
+    private RectTransform Button => _run.World.Find("UI/Left/TapTargets")!.GetBehaviour<RectTransform>()!;
 
     [Fact]
     public void Holding_the_button_shows_the_rings_until_it_is_let_go_even_off_the_button_and_taps_nothing_in_the_scene()
     {
-        _run.UI.ShowRight(true);
+        _run.UI.ShowLeft(true);
         _run.World.StepFrames(2);
         var sen = _run.Get<PlayersController>().Sen!.Transform;
         // The entry walk ends first, so any later step would be the press's.
@@ -44,7 +44,7 @@ public sealed class TapTargetsButtonTests
         _run.World.StepFrames(3);
         Assert.True(Targets.shownCount > 0, "rings while held");
 
-        input.Move(0, Button.ScreenCentre + new System.Numerics.Vector2(-300f, 200f)); // slides off: still held
+        input.Move(0, Button.ScreenCentre + new System.Numerics.Vector2(300f, -150f)); // slides off: still held
         _run.World.StepFrames(3);
         Assert.True(Targets.shownCount > 0, "rings while held off the button");
 

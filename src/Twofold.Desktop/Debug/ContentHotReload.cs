@@ -8,14 +8,14 @@ namespace Twofold.Desktop.Debug;
 
 /// <summary>
 /// With --debug: a saved scene, prefab, animator, clip, string table or picture under the content folder is read
-/// again. The whole folder is checked as --check-content checks it, off the main thread; a fault is handed to the
+/// again. The saved files are checked as --check-content checks them, off the main thread; a fault is handed to the
 /// game (<see cref="ContentReload.Failed"/>, shown on screen) and what was read before stays in use; good content
 /// makes the loader, the string tables and the picture catalog start afresh and tells the game, which restarts the
 /// current scene from the saved game.
 /// </summary>
 internal sealed class ContentHotReload : IDisposable
 {
-    // An editor's save settles within this; the check takes a few hundred milliseconds more.
+    // An editor's save settles within this; the check of the saved files takes some tens of milliseconds more.
     private static readonly TimeSpan _quiet = TimeSpan.FromMilliseconds(150);
 
     private readonly World _world;
@@ -23,6 +23,7 @@ internal sealed class ContentHotReload : IDisposable
     private readonly ContentWatcher _watcher;
     private Task<List<string>>? _check;
     private List<string> _checking = [];
+    private readonly System.Diagnostics.Stopwatch _checkClock = new();
 
     public ContentHotReload(World world, string contentDirectory)
     {
@@ -47,7 +48,9 @@ internal sealed class ContentHotReload : IDisposable
             return;
         _checking = changed;
         _world.Log.Info("Content: saved " + string.Join(", ", changed) + "; checking");
-        _check = Task.Run(() => ContentCheck.Find(_root, out _));
+        var files = changed;
+        _checkClock.Restart();
+        _check = Task.Run(() => ContentCheck.FindIn(_root, files));
     }
 
     private void Finish(Task<List<string>> check)
@@ -74,7 +77,7 @@ internal sealed class ContentHotReload : IDisposable
             _world.Instances.Set(new LocalizationService(_world, strings.Directory, strings.DefaultLocale));
         if (_checking.Any(f => f.EndsWith(".svg", StringComparison.Ordinal)))
             new SpriteCatalog(Path.Combine(_root.Directory, "art")).Install(_world); // new pictures, new rasters
-        _world.Log.Info("Content: reloaded " + string.Join(", ", _checking));
+        _world.Log.Info($"Content: reloaded {string.Join(", ", _checking)} (checked in {_checkClock.ElapsedMilliseconds} ms)");
         reload.Reloaded(_checking);
     }
 

@@ -53,6 +53,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _frameOpen;
     private bool _screenshotWritten;
     private readonly ScriptRunner? _script;
+    private ContentHotReload? _hotReload;
     private IEnumerator<int>? _scriptSteps;
     private string? _requestedScreenshot;
     private bool _exitAfterDraw;
@@ -105,9 +106,20 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Keys arrive as events too: a press and release between two frames never shows in the sampled state.
         Window.KeyDown += OnWindowKeyDown;
         Window.KeyUp += OnWindowKeyUp;
+        // Typed text as the desktop composes it (any layout, any script), for the interface's text fields.
+        Window.TextInput += OnWindowTextInput;
+        _world.Instances.Set<IClipboard>(new SdlClipboard());
+        if (Twofold.Engine.Hosting.DebugMode.Of(_world).Enabled)
+            _hotReload = new ContentHotReload(_world, _options.ContentRoot);
         // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
         Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
-        Twofold.Engine.Hosting.WindowMode.Of(_world).HasHost = true;
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        mode.HasHost = true;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        mode.ScreenWidth = display.Width;
+        mode.ScreenHeight = display.Height;
+        mode.Width = _settings.Width;
+        mode.Height = _settings.Height;
         _coverByWindow = !WindowManagerCheck.CanFullscreen();
         if (_coverByWindow)
             _world.Log.Info("Window: no window manager; fullscreen is the window covering the screen");
@@ -163,11 +175,15 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         // Before the step: the game pauses (and lets go of a held drag) in the frame the window lost focus.
         Twofold.Engine.Hosting.WindowFocus.Of(_world).Report(IsActive);
-        if (Twofold.Engine.Hosting.WindowMode.Of(_world).TryTake(out var fullscreen) && fullscreen != _fullscreen)
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        if (mode.TryTake(out var fullscreen) && fullscreen != _fullscreen)
             SetFullscreen(fullscreen); // the settings panel's choice
+        if (mode.TryTakeSize(out var width, out var height))
+            SetWindowSize(width, height);
         HandleKeys();
         SyncScreen();
         FeedPointer();
+        _hotReload?.Update();
         if (_world.Screen.KeepAwake != _keepAwake)
             UpdateKeepAwake();
         // The script injects its input for this frame before the world steps, as the mouse does.
@@ -289,6 +305,7 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _world.Log.Info($"Memory at exit: {ReadMemory()}");
         if (_keepAwake)
             ScreenSaver.KeepAwake(false);
+        _hotReload?.Dispose();
         _world.Preferences.Flush();
         base.OnExiting(sender, args);
     }
@@ -344,8 +361,35 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _coverByWindow;
     private Point _windowedPosition;
 
+    private void OnWindowTextInput(object? sender, TextInputEventArgs e) => TextEntry.Of(_world).Type(e.Character.ToString());
+
+    /// <summary>The editing keys of a text field, every press and every repeat while held.</summary>
+    private void FeedEditingKey(Keys key)
+    {
+        var control = _keysHeld.Contains(Keys.LeftControl) || _keysHeld.Contains(Keys.RightControl);
+        var shift = _keysHeld.Contains(Keys.LeftShift) || _keysHeld.Contains(Keys.RightShift);
+        TextEditKind? kind = key switch
+        {
+            Keys.Back => TextEditKind.Backspace,
+            Keys.Delete => TextEditKind.Delete,
+            Keys.Left => TextEditKind.Left,
+            Keys.Right => TextEditKind.Right,
+            Keys.Home => TextEditKind.Home,
+            Keys.End => TextEditKind.End,
+            Keys.Enter => TextEditKind.Submit,
+            Keys.A when control => TextEditKind.SelectAll,
+            Keys.C when control => TextEditKind.Copy,
+            Keys.X when control => TextEditKind.Cut,
+            Keys.V when control => TextEditKind.Paste,
+            _ => null,
+        };
+        if (kind is { } edit)
+            TextEntry.Of(_world).Edit(edit, shift);
+    }
+
     private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
     {
+        FeedEditingKey(e.Key);
         if (!_keysHeld.Add(e.Key))
             return; // a repeat
         var alt = _keysHeld.Contains(Keys.LeftAlt) || _keysHeld.Contains(Keys.RightAlt);
@@ -422,6 +466,19 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         SyncScreen();
     }
 
+    /// <summary>The settings panel's window size: saved, and shown at once (leaving fullscreen for it).</summary>
+    private void SetWindowSize(int width, int height)
+    {
+        _settings.SetWindowSize(width, height);
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        mode.Width = _settings.Width;
+        mode.Height = _settings.Height;
+        if (!_fullscreen)
+            _windowedPosition = Window.Position; // stays where it is
+        SetFullscreen(false);
+        _world.Log.Info($"Window: size {_settings.Width}x{_settings.Height}");
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_applyingSize || _fullscreen)
@@ -441,6 +498,9 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _applyingSize = false;
         }
         _settings.SetWindowSize(bounds.Width, bounds.Height);
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);
+        mode.Width = _settings.Width;
+        mode.Height = _settings.Height;
         SyncScreen();
     }
 

@@ -39,11 +39,12 @@ public static class CommandLine
         var scene = new Option<string?>("--scene") { Description = "Open this scene: a story scene through the root scene SceneCore with the saved game and no intro, any other scene (a playground; Demo, the engine's demo) on its own. For debugging and measuring.", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the window as PNG when the run stops (with --frames; not with --headless, which has no window).", HelpName = "FILE" };
         var content = new Option<string?>("--content") { Description = "Use this content folder instead of the one next to the executable.", HelpName = "DIR" };
+        var debug = new Option<bool>("--debug") { Description = "Testing tools: the menu's DEBUG entry (the log, a mail of it, a scene chooser), and content files reloaded when they are saved." };
         var checkContent = new Option<bool>("--check-content") { Description = "Load and check every scene, prefab, animator, clip, picture, sound and string table of the content folder, list every fault found, and exit 0 when there is none, 2 otherwise." };
 
         var root = new RootCommand("Twofold: guide Po and Sen through the hand-drawn scenes.")
         {
-            headless, dataDir, cacheDir, script, frames, seed, scene, screenshot, content, checkContent,
+            headless, dataDir, cacheDir, script, frames, seed, scene, screenshot, content, checkContent, debug,
         };
         root.SetAction(parsed =>
         {
@@ -60,6 +61,7 @@ public static class CommandLine
                 Scene = parsed.GetValue(scene),
                 Screenshot = parsed.GetValue(screenshot),
                 ContentDirectory = parsed.GetValue(content),
+                Debug = parsed.GetValue(debug),
             };
             return GameLauncher.Run(options, output, error);
         });

@@ -80,6 +80,49 @@ public static class ContentCheck
         return faults.List;
     }
 
+    /// <summary>
+    /// The faults of some files only, as the whole check would find them (a file saved while the game runs): a scene
+    /// or prefab built, a controller or clip read, a picture read, the string tables compared. Fast enough for every
+    /// save, as the other pictures are not read.
+    /// </summary>
+    public static List<string> FindIn(ContentRoot root, IReadOnlyList<string> files)
+    {
+        var faults = new ContentFaults(root);
+        var world = new World(new WorldOptions { Seed = 0, Log = new PlatformLog() });
+        var loader = new ContentLoader(root, GameTypes.Register(new TypeRegistry()));
+        loader.AddTo(world);
+        var catalog = new SpriteCatalog(Path.Combine(root.Directory, "art"));
+        catalog.Install(world);
+        var animations = new AnimationContentLoader();
+        var strings = false;
+        foreach (var file in files)
+        {
+            if (!root.FileExists(file))
+                continue; // deleted or renamed away: nothing to read
+            if (file.EndsWith(".scene.yaml", StringComparison.Ordinal) && file.StartsWith("scenes/", StringComparison.Ordinal))
+                faults.Try(() => loader.CheckScene(world, Name(file, "scenes/", ".scene.yaml")));
+            else if (file.EndsWith(".prefab.yaml", StringComparison.Ordinal) && file.StartsWith("prefabs/", StringComparison.Ordinal))
+                faults.Try(() => loader.CheckPrefab(world, Name(file, "prefabs/", ".prefab.yaml")));
+            else if (file.EndsWith(".controller.yaml", StringComparison.Ordinal))
+                faults.Try(() => CheckSprites(root, file, animations.GetController(root, file), catalog, faults));
+            else if (file.EndsWith(".clip.yaml", StringComparison.Ordinal))
+                faults.Try(() => animations.ParseClip(ContentLimits.ReadText(root.GetFullPath(file), file), file, Name(file, "", ".clip.yaml")));
+            else if (file.EndsWith(".svg", StringComparison.Ordinal))
+            {
+                faults.Try(() =>
+                {
+                    foreach (var fault in SvgCheck.Find(ContentLimits.ReadBytes(root.GetFullPath(file), file, ContentLimits.MaxPictureBytes), file))
+                        faults.Add(fault);
+                });
+            }
+            else if (file.StartsWith("strings/", StringComparison.Ordinal))
+                strings = true;
+        }
+        if (strings)
+            Strings(root, world, faults);
+        return faults.List;
+    }
+
     private static SpriteCatalog Pictures(ContentRoot root, ContentFaults faults)
     {
         var catalog = new SpriteCatalog(null);

@@ -74,6 +74,7 @@ public static class GameLauncher
         world.Instances.Set<IAnalyticsService>(new FileAnalytics(folders.DataDirectory, () => DateTimeOffset.UtcNow, log: log));
         world.Instances.Set<DebugEx.ILogMailClient>(new DebugEx.SmtpLogMailClient());
         world.Instances.Set<DebugEx.ILogMailSettingsSource>(new DebugEx.DeploymentLogMailSettings(folders.DataDirectory));
+        Twofold.Engine.Hosting.DebugMode.Of(world).Enabled = options.Debug;
 
         var firstScene = options.Scene ?? FirstScene;
         ContentRoot contentRoot;

@@ -22,4 +22,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public string? ContentDirectory { get; init; }
+
+    /// <summary>The debug tools in the menu, and content reloaded when its files are saved.</summary>
+    public bool Debug { get; init; }
 }

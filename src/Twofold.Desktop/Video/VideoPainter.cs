@@ -35,6 +35,8 @@ internal sealed class VideoPainter
     private readonly List<VideoPlayer> _players = new();
     private readonly List<VideoPlayer> _gone = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private Texture2D? _plate;
+    private int _textVersion;
 
     public VideoPainter(GraphicsDevice device, SpriteBatch batch, SpriteTextures textures, RenderTargets targets, FontLibrary fonts)
     {
@@ -53,6 +55,13 @@ internal sealed class VideoPainter
     {
         var players = FindPlayers(world);
         var painted = false;
+        // A subtitle size or plate chosen while a film shows repaints it.
+        var textVersion = Twofold.Engine.Interface.TextSize.Of(world).Version;
+        if (textVersion != _textVersion)
+        {
+            _textVersion = textVersion;
+            _painted.Clear();
+        }
         foreach (var player in players)
         {
             if (!player.IsActiveAndEnabled || player.TargetTexture is not { IsCreated: true } texture)
@@ -102,7 +111,7 @@ internal sealed class VideoPainter
             if (element.Layer.Kind == VideoLayerKind.Picture)
                 complete &= DrawPicture(world, catalog, element, at, rotation, tint);
             else
-                DrawText(localization, element, at, rotation, tint, height);
+                DrawText(world, localization, element, at, rotation, tint, height);
         }
         _batch.End();
         return complete;
@@ -128,16 +137,32 @@ internal sealed class VideoPainter
         return true;
     }
 
-    private void DrawText(LocalizationService? localization, in VideoElement element, XnaVector2 at, float rotation, XnaColor tint, int height)
+    /// <summary>A film's text: the player's subtitle size on the film's own size, over a dark plate when the player wants one.</summary>
+    private void DrawText(World world, LocalizationService? localization, in VideoElement element, XnaVector2 at, float rotation, XnaColor tint, int height)
     {
+        var size = Twofold.Engine.Interface.TextSize.Of(world);
+        var scale = size.ScaleOf(Twofold.Engine.Interface.TextKind.Subtitles);
         var layer = element.Layer;
         // Without a string service a table text shows its key, as a missing entry would.
         var text = layer.TextTable is not { } table ? layer.Content
             : localization is not null ? localization.GetString(table, layer.TextKey!) : layer.TextKey!;
-        if (text.Length == 0 || _fonts.Get(null, Math.Clamp(height / 15f, FontLibrary.MinSize, FontLibrary.MaxSize)) is not { } font)
+        if (text.Length == 0 || _fonts.Get(null, Math.Clamp(height / 15f * scale, FontLibrary.MinSize, FontLibrary.MaxSize)) is not { } font)
             return;
         var measured = font.MeasureString(text);
-        font.DrawText(_batch, text, at, tint, rotation, measured * 0.5f, new XnaVector2(element.Scale.X, element.Scale.Y));
+        var textScale = new XnaVector2(element.Scale.X, element.Scale.Y);
+        if (size.Backing > 0f)
+        {
+            if (_plate is null)
+            {
+                _plate = new Texture2D(_device, 1, 1);
+                _plate.SetData([XnaColor.White]);
+            }
+            var pad = height / 60f;
+            var plate = (measured + new XnaVector2(pad * 2f)) * textScale;
+            var plateColour = XnaColor.Black * (size.Backing * element.Opacity);
+            _batch.Draw(_plate, at, null, plateColour, rotation, new XnaVector2(0.5f), plate, SpriteEffects.None, 0f);
+        }
+        font.DrawText(_batch, text, at, tint, rotation, measured * 0.5f, textScale);
     }
 
     /// <summary>Drops what is remembered of players that are gone or inactive, so they repaint when they come back.</summary>

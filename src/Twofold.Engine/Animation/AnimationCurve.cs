@@ -71,4 +71,41 @@ public sealed class AnimationCurve
     public string? SpriteAt(double time) => Sprites[KeyAt(time)];
 
     public bool ActiveAt(double time) => Values[KeyAt(time)] >= 0.5f;
+
+    private bool[]? _calm;
+    private bool[]? _calmLooped;
+
+    /// <summary>
+    /// An active flag's value at a key with flashing calmed: an "off" key that has an "on" key both before and after
+    /// it in the clip (around the end, in a looping clip) stays on, so a flicker comes on once and a blink burns
+    /// steadily, while a plain switch on or off is kept.
+    /// </summary>
+    public bool CalmActiveAt(int key, bool loop)
+    {
+        ref var cache = ref loop ? ref _calmLooped : ref _calm;
+        if (cache is null)
+        {
+            var count = Values.Length;
+            var calm = new bool[count];
+            for (var i = 0; i < count; i++)
+            {
+                calm[i] = Values[i] >= 0.5f;
+                if (calm[i])
+                    continue;
+                bool before = false, after = false;
+                for (var j = 0; j < count; j++)
+                {
+                    if (Values[j] < 0.5f || j == i)
+                        continue;
+                    if (j < i || loop)
+                        before = true;
+                    if (j > i || loop)
+                        after = true;
+                }
+                calm[i] = before && after;
+            }
+            cache = calm;
+        }
+        return cache[key];
+    }
 }

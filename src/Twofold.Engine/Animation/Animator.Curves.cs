@@ -17,8 +17,9 @@ public sealed partial class Animator
             return;
         var bindings = _bindings[state.Clip] ??= Bind(clip);
         var time = _local;
+        var calm = _system?.CalmFlashes ?? false;
         for (var i = 0; i < bindings.Length; i++)
-            Apply(bindings[i], time);
+            Apply(bindings[i], time, calm ? clip : null);
     }
 
     private void ResetSteppedCurves(int clip)
@@ -29,7 +30,8 @@ public sealed partial class Animator
             bindings[i].LastKey = -1;
     }
 
-    private static void Apply(CurveBinding binding, double time)
+    /// <summary>Writes one curve's value; with <paramref name="calmIn"/> given, active flags of that clip do not flash.</summary>
+    private static void Apply(CurveBinding binding, double time, AnimationClip? calmIn)
     {
         var target = binding.Object;
         if (target is null || target.IsDestroyed)
@@ -53,7 +55,7 @@ public sealed partial class Animator
                     if (key != binding.LastKey)
                     {
                         binding.LastKey = key;
-                        target.SetActive(curve.Values[key] >= 0.5f);
+                        target.SetActive(calmIn is not null ? curve.CalmActiveAt(key, calmIn.Loop) : curve.Values[key] >= 0.5f);
                     }
                     return;
                 }

@@ -19,6 +19,12 @@ public sealed class AnimatorSystem : IFrameSystem
 
     internal AnimationReceivers Receivers { get; } = new();
 
+    /// <summary>
+    /// Flashing calmed (the player's reduced motion): active flags that blink or flicker come on once and stay on
+    /// (<see cref="AnimationCurve.CalmActiveAt"/>); everything else plays as authored.
+    /// </summary>
+    public bool CalmFlashes { get; set; }
+
     /// <summary>The system of a world, made and registered on first use.</summary>
     public static AnimatorSystem Of(World world)
     {

@@ -121,6 +121,13 @@ public sealed class FocusNavigator
     private void OnKey(Key key)
     {
         var keyboard = KeyboardInput.Of(_world);
+        // A field being typed in keeps the arrows and Enter for its caret; Tab still moves on.
+        if (InputField.TypingIn(_world) is { } typing)
+        {
+            if (key != Key.Tab)
+                return;
+            typing.EndTyping();
+        }
         switch (key)
         {
             case Key.Tab:

@@ -10,14 +10,17 @@ public sealed class Label : Graphic
     private float _fontSize = 36f;
 
     /// <summary>
-    /// Height of a line in canvas units: the size set (by content) times the player's <see cref="TextSize"/>, so
-    /// whatever reads it (the layout, a bubble fitting its text) sees the size drawn.
+    /// Height of a line in canvas units: the size set (by content) times the player's <see cref="TextSize"/> for
+    /// its <see cref="Kind"/>, so whatever reads it (the layout, a bubble fitting its text) sees the size drawn.
     /// </summary>
     public float FontSize
     {
-        get => SceneObjectOrNull is { } node ? _fontSize * TextSize.ScaleIn(node.World) : _fontSize;
+        get => SceneObjectOrNull is { } node ? _fontSize * TextSize.ScaleIn(node.World, Kind) : _fontSize;
         set => _fontSize = value;
     }
+
+    /// <summary>Which of the player's text sizes applies: the interface's unless content says speech or subtitles.</summary>
+    public TextKind Kind { get; set; } = TextKind.Interface;
 
     /// <summary>Name of the font face; null is the game's default face.</summary>
     public string? Font { get; set; }

@@ -123,6 +123,13 @@ public partial class ScenesManager : SingletonPersistent<ScenesManager>
         intro.Init();
         intro.OnStop += _introOnStop;
         intro.Show();
+        // A restart for content saved while the game ran goes straight back to the scene.
+        var reload = Twofold.Engine.Content.ContentReload.Of(World);
+        if (reload.SkipIntroOnce)
+        {
+            reload.SkipIntroOnce = false;
+            intro.btnOnStop();
+        }
     }
 
     protected override void OnDestroy()

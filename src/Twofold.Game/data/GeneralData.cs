@@ -62,11 +62,12 @@ public class GeneralData
 
     public void Load()
     {
-        // Read first: a version change wipes the whole store before anything else is read.
+        // Read first: a version change wipes the story before anything else is read; the player's settings (text
+        // sizes, window, language, volumes) stay, as they do through a new game.
         SaveData.Load(PREFIX, "DATA_VERSION", out string version, "0.0");
         if (version != DATA_VERSION)
         {
-            SaveData.DeleteAll();
+            SaveData.DeleteAllKeepingSettings();
             SaveData.Save(PREFIX, "DATA_VERSION", DATA_VERSION);
         }
         SaveData.Load(PREFIX, "_currentSceneName", out _currentSceneName, DEFAUT_CurrentSceneName);

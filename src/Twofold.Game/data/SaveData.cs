@@ -61,6 +61,12 @@ public static class SaveData
     /// <summary>Deletes every key of the store (every record, marker and counter); saved with the frame's other changes.</summary>
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>
+    /// Deletes every key of the story (every record, marker and counter) but keeps the player's settings; saved with
+    /// the frame's other changes.
+    /// </summary>
+    public static int DeleteAllKeepingSettings() => PlayerSettings.WipeKeeping(Store);
+
     // ---- loading --------------------------------------------------------------------------------------
 
     /// <summary>True when the key existed; otherwise the default is taken and saved.</summary>

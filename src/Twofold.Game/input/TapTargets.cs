@@ -6,7 +6,7 @@ using Twofold.Engine.Rendering;
 using Twofold.Engine.Scenes;
 
 /// <summary>
-/// While the player holds Space, a soft ring marks every object in view that a tap would act on: touch actions
+/// While the player holds Space (or the heads-up button, <see cref="UITapTargetsButton"/>), a soft ring marks every object in view that a tap would act on: touch actions
 /// (the paths' tap areas, doors, levers, items) and draggable bodies; never the walking areas. The rings sit on a
 /// screen-overlay canvas of their own, take no pointer hits, and are made once, so showing them makes no garbage.
 /// </summary>
@@ -20,6 +20,16 @@ public class TapTargets : BehaviourEx
 
     private readonly List<RectTransform> _markers = new();
     private bool _shown;
+
+    private int _buttonsHeld;
+
+    /// <summary>A heads-up button was pressed or let go: the rings show while any is held.</summary>
+    public static void HeldBy(Twofold.Engine.World world, UITapTargetsButton button, bool held)
+    {
+        if (world.FindObjectOfType<TapTargets>() is not { } targets)
+            return;
+        targets._buttonsHeld = Math.Max(0, targets._buttonsHeld + (held ? 1 : -1));
+    }
 
     /// <summary>How many rings show now.</summary>
     public int shownCount { get; private set; }
@@ -38,7 +48,8 @@ public class TapTargets : BehaviourEx
 
     protected override void Update()
     {
-        var held = KeyboardInput.Of(World).IsDown(Key.Space);
+        // Space typed into a text field is a space, not the rings.
+        var held = _buttonsHeld > 0 || (KeyboardInput.Of(World).IsDown(Key.Space) && InputField.TypingIn(World) is null);
         if (!held)
         {
             if (_shown)

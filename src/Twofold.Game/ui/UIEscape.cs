@@ -3,8 +3,8 @@ using Twofold.Engine.Scenes;
 
 /// <summary>
 /// The Esc key on the desktop. Each press closes one thing, the topmost open: the behind-the-scenes film, a scene's
-/// cartoon (skipped to its end), the
-/// message box (as its Cancel does, or its OK when it only informs), the menu's settings panel or language list, the main menu, the
+/// cartoon (skipped to its end), the message box (as its Cancel does, or its OK when it only informs), the menu's
+/// debug panel, settings panel or language list, the main menu, the
 /// slide-out menu, the hints panel, the elevator panel (as its exit does), the close-up (as its back button
 /// does); with nothing open it opens the main menu. While the interface stands still (<see cref="UIController.touch"/>
 /// cleared: an item held, a ride being chosen, a tutorial) only the menu's own layers answer. It lives on the
@@ -19,6 +19,9 @@ public class UIEscape : BehaviourEx
 
     /// <summary>The main menu's settings panel.</summary>
     public SceneObject? settings;
+
+    /// <summary>The main menu's debug panel (with --debug).</summary>
+    public UIDebug.Logs? debug;
 
     protected override void Update()
     {
@@ -61,6 +64,11 @@ public class UIEscape : BehaviourEx
         var menu = ui.MainMenu;
         if (menu is not null && menu.SceneObject.ActiveSelf)
         {
+            if (debug?.goMessageBox is { ActiveSelf: true })
+            {
+                debug.Hide();
+                return "debug panel closed";
+            }
             if (settings is { ActiveSelf: true })
             {
                 settings.SetActive(false);

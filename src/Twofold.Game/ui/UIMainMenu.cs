@@ -2,7 +2,7 @@ using Twofold.Engine.Audio;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Scenes;
 
-/// <summary>The main menu: its own music while open; the debug entry stays hidden; Quit leaves the game.</summary>
+/// <summary>The main menu: its own music while open; the debug entry stays hidden unless the run is for testing (--debug); Quit leaves the game.</summary>
 public class UIMainMenu : BehaviourEx
 {
     public AudioClip? enviromentMusicMenu;
@@ -14,7 +14,7 @@ public class UIMainMenu : BehaviourEx
     protected override void Awake()
     {
         base.Awake();
-        goDEBUG?.SetActive(false);
+        goDEBUG?.SetActive(DebugMode.Of(World).Enabled);
     }
 
     public void Open()

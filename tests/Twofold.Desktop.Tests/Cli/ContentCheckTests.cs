@@ -81,6 +81,28 @@ public class ContentCheckTests
         Assert.DoesNotContain("   at ", error);
     }
 
+    [Fact]
+    public void The_check_of_saved_files_alone_names_the_same_faults_of_every_kind_that_reloads()
+    {
+        using var content = new ContentCopy();
+        File.WriteAllText(Path.Combine(content.Outside, "outside.controller.yaml"), Controller);
+        foreach (var (_, breakIt, _) in _faults)
+            breakIt(content);
+        var root = new Twofold.Engine.Content.ContentRoot(content.Directory);
+        var outside = Path.Combine(content.Outside, "outside.controller.yaml");
+
+        var reloadable = _faults.Where(f => Twofold.Engine.Content.ContentWatcher.Reloads(f.Fault.Split(':')[0])).ToList();
+        Assert.True(reloadable.Count >= 10, string.Join(", ", reloadable.Select(f => f.What)));
+        foreach (var (what, _, fault) in reloadable)
+        {
+            var file = fault.Split(':')[0];
+            var found = Twofold.Desktop.Cli.ContentCheck.FindIn(root, [file]);
+            Assert.True(found.Any(l => l.StartsWith(fault.Replace("{outside}", outside), StringComparison.Ordinal)), $"{what}: {string.Join(" | ", found)}");
+        }
+        // A good file saved has nothing to say, however broken the rest of the folder is.
+        Assert.Empty(Twofold.Desktop.Cli.ContentCheck.FindIn(root, ["scenes/Scene02.scene.yaml", "prefabs/players/Sen.prefab.yaml", "art/ui/button_back.svg"]));
+    }
+
     private static void Write(ContentCopy content, string file, string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(content.File(file))!);

@@ -19,7 +19,8 @@ public sealed class FocusRealInputTests : IDisposable
     private string Data => _temp.File("data");
 
     /// <summary>A saved game in the cave scene, the window at 1280 × 720, with the referee appended to the start-up wait.</summary>
-    internal static RealInputGame StartInCave(TempDirectory temp, string data, string referee, Action<PreferencesStore>? more = null)
+    internal static RealInputGame StartInCave(TempDirectory temp, string data, string referee, Action<PreferencesStore>? more = null,
+        bool keepWindow = false, bool debug = false)
     {
         // A second start on the same folder (a restart) plays the same content.
         var content = Directory.Exists(temp.File("content")) ? temp.File("content") : TestContent.CopyOfGameContent(temp);
@@ -29,9 +30,12 @@ public sealed class FocusRealInputTests : IDisposable
         store.SetString("GeneralData__currentSceneName", "Shots");
         store.SetInt("GeneralData__firstStart", 0);
         store.SetInt("GeneralData__skipIntro", 1);
-        store.SetInt(WindowSettings.WidthKey, 1280);
-        store.SetInt(WindowSettings.HeightKey, 720);
-        store.SetInt(WindowSettings.FullscreenKey, 0);
+        if (!keepWindow) // a restart keeps the size the last run saved
+        {
+            store.SetInt(WindowSettings.WidthKey, 1280);
+            store.SetInt(WindowSettings.HeightKey, 720);
+            store.SetInt(WindowSettings.FullscreenKey, 0);
+        }
         more?.Invoke(store);
         store.Flush();
         var script = temp.File($"referee-{Guid.NewGuid():N}.script");
@@ -41,7 +45,8 @@ public sealed class FocusRealInputTests : IDisposable
             log REFEREE: ready
 
             """ + referee);
-        var game = RealInputGame.Start(data, script, "--content", content, "--scene", "SceneCore", "--seed", "1");
+        string[] arguments = ["--content", content, "--scene", "SceneCore", "--seed", "1"];
+        var game = RealInputGame.Start(data, script, debug ? [.. arguments, "--debug"] : arguments);
         game.WaitForLog("REFEREE: ready");
         return game;
     }

@@ -155,6 +155,24 @@ internal sealed class RealInputGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Types text as a keyboard does, key by key at a typist's pace (xdotool type). For characters of another script
+    /// give the keyboard that layout first (<see cref="KeyboardLayouts"/>): a character the keyboard map lacks is
+    /// lent a spare key by xdotool for a moment only, and the window may read the key after it was taken back.
+    /// </summary>
+    public void Type(string text)
+    {
+        EnsurePointerInWindow();
+        _game.Xdotool("type", "--delay", "60", "--", text);
+    }
+
+    /// <summary>The X keyboard's layouts, as a player who writes in two scripts has them ("us,ru": Latin and Cyrillic).</summary>
+    public void KeyboardLayouts(string layouts)
+    {
+        if (_game.TryRun("setxkbmap", "-layout", layouts) is null)
+            throw new InvalidOperationException($"setxkbmap -layout {layouts} failed");
+    }
+
     /// <summary>Holds a key down (xdotool name) until <see cref="KeyUp"/>.</summary>
     public void KeyDown(string name)
     {

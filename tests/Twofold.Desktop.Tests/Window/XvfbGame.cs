@@ -135,9 +135,12 @@ internal sealed class XvfbGame : IDisposable
         TryXdotool(arguments) ?? throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed");
 
     /// <summary>Runs an xdotool command on the game's display; null when it exits non-zero.</summary>
-    public string? TryXdotool(params string[] arguments)
+    public string? TryXdotool(params string[] arguments) => TryRun("xdotool", arguments);
+
+    /// <summary>Runs an X client tool (xdotool, setxkbmap) on the game's display; null when it exits non-zero.</summary>
+    public string? TryRun(string tool, params string[] arguments)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
         start.Environment["DISPLAY"] = Display;
@@ -148,7 +151,7 @@ internal sealed class XvfbGame : IDisposable
         if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
         {
             process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', arguments)} did not finish");
+            Assert.Fail($"{tool} {string.Join(' ', arguments)} did not finish");
         }
         _ = error.Result;
         return process.ExitCode == 0 ? output.Result : null;

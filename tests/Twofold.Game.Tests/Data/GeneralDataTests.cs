@@ -39,9 +39,14 @@ public class GeneralDataTests
     [InlineData("0.9")]
     [InlineData("0.0")]
     [InlineData("")]
-    public void Another_version_wipes_every_key_of_every_record_before_loading(string oldVersion)
+    public void Another_version_wipes_every_key_of_every_record_before_loading_but_keeps_the_players_settings(string oldVersion)
     {
         _t.Store.SetString("GeneralData_DATA_VERSION", oldVersion);
+        _t.Store.SetInt(PlayerSettings.SpeechSizeKey, 2);
+        _t.Store.SetInt(PlayerSettings.BackingKey, 1);
+        _t.Store.SetInt("Window_Width", 960);
+        _t.Store.SetString(Twofold.Engine.Localization.LocalizationService.SelectedLocaleKey, "ru");
+        _t.Store.SetFloat("SoundData__musicVolume", 0.25f);
         _t.Store.SetString("GeneralData__currentSceneName", "Scene12");
         _t.Store.SetString("InventoryData__store", "Key_Gold");
         _t.Store.SetInt("Scene17__keyPicked", 1);
@@ -54,6 +59,9 @@ public class GeneralDataTests
         Assert.False(_t.Store.HasKey("InventoryData__store"));
         Assert.False(_t.Store.HasKey("Scene17__keyPicked"));
         Assert.False(_t.Store.HasKey("SceneScript_once_1234"));
+        Assert.Equal((2, 1, 960, 0.25f), (_t.Store.GetInt(PlayerSettings.SpeechSizeKey), _t.Store.GetInt(PlayerSettings.BackingKey),
+            _t.Store.GetInt("Window_Width"), _t.Store.GetFloat("SoundData__musicVolume")));
+        Assert.Equal("ru", _t.Store.GetString(Twofold.Engine.Localization.LocalizationService.SelectedLocaleKey));
     }
 
     [Fact]

@@ -146,7 +146,7 @@ public class StoreKeysTests
     }
 
     [Fact]
-    public void An_old_version_wipes_every_key_of_every_record_and_the_start_writes_the_defaults_again()
+    public void An_old_version_wipes_every_key_of_every_record_but_the_players_settings_and_the_start_writes_the_defaults_again()
     {
         var t = new TestWorld();
         var first = new GameData();
@@ -173,8 +173,14 @@ public class StoreKeysTests
         again.LoadAllData();
 
         Assert.Equal(FirstRun.Select(r => r.Key).Order(), t.Store.Keys.Order());
+        // The player's settings (here the two volumes) outlive the wipe, as they do a new game.
+        var settings = PlayerSettings.KeptKeys.ToHashSet();
         foreach (var (key, _, text) in FirstRun.Where(r => r.Text != Generated))
-            Assert.True(text == t.Store.GetInvariantText(key), key + " kept " + t.Store.GetInvariantText(key));
+        {
+            var expected = settings.Contains(key) ? "0.25" : text;
+            Assert.True(expected == t.Store.GetInvariantText(key), key + " kept " + t.Store.GetInvariantText(key));
+        }
+        Assert.Contains(FirstRun, r => settings.Contains(r.Key));
         Assert.NotEqual(drawn, (string.Join(",", again.Pazzles.scene07), string.Join(",", again.Scene17.pazzleState)));
         Assert.Empty(again.Inventory.store);
     }

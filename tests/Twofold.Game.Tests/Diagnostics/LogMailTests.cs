@@ -131,7 +131,7 @@ public class LogMailTests
         var client = Install(new FakeMailClient { Failure = "connection refused" });
         var panel = _t.World.CreateObject("Panel");
         var overlay = _t.World.CreateObject("Loading");
-        var text = _t.World.CreateObject("Problem").AddBehaviour<Label>();
+        var text = _t.World.CreateObject("Problem").AddBehaviour<InputField>();
         text.Text = "lift is stuck";
         var logs = _t.World.CreateObject("Debug").AddBehaviour<UIDebug.Logs>();
         logs.goMessageBox = panel;

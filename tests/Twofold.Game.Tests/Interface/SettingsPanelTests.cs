@@ -31,7 +31,7 @@ public class SettingsPanelTests
     {
         OpenPanel();
         var label = Caption("TextSize");
-        Assert.Equal("Text: normal", label);
+        Assert.Equal("Menus: normal", label);
         var title = Panel.SceneObject.FindChild("Title")!.GetBehaviour<Label>()!;
         var measurer = FixedTextMeasurer.Of(_run.World);
         var sizes = new List<float>();
@@ -45,7 +45,7 @@ public class SettingsPanelTests
         }
         Assert.Equal([56f, 61.6f, 67.2f], sizes.Select(s => MathF.Round(s, 2)));
         Assert.True(widths[0] < widths[1] && widths[1] < widths[2], string.Join(", ", widths));
-        Assert.Equal("Text: normal", Caption("TextSize")); // back round to the first
+        Assert.Equal("Menus: normal", Caption("TextSize")); // back round to the first
         Assert.Equal(0, _run.World.Preferences.GetInt(PlayerSettings.TextSizeKey, -1));
     }
 
@@ -113,5 +113,130 @@ public class SettingsPanelTests
         Assert.Equal(0.3f, store.GetFloat("SoundData__musicVolume"), 3);
         Assert.Equal(1.2f, TextSize.Of(_run.World).Scale, 3);
         Assert.Equal(0, store.GetInt("GeneralData__playTime", -1)); // the story itself started again
+    }
+
+    private global::Players.Dialog.Cloud SensCloud()
+    {
+        var clouds = new List<global::Players.Dialog.Cloud>();
+        _run.World.FindObjectsOfType(clouds);
+        return clouds.First(c => c.SceneObject.Parent?.Name.Contains("Sen", StringComparison.Ordinal) == true || c.playerTransform?.SceneObject.Path.Contains("Sen", StringComparison.Ordinal) == true);
+    }
+
+    [Fact]
+    public void Speech_subtitles_and_the_interface_each_step_their_own_size_and_an_open_bubble_refits_at_once()
+    {
+        OpenPanel();
+        var cloud = SensCloud();
+        cloud.ShowStandAlone(new global::Players.Dialog.LocalizedString { key = "sen_how_long_gonna_fly" }, cloud.Transform.Position,
+            global::Players.Dialog.Cloud.EDirection.RIGHT, 30f, 1f);
+        _run.World.StepFrames(3);
+        var text = cloud.tmpText!;
+        var title = Panel.SceneObject.FindChild("Title")!.GetBehaviour<Label>()!;
+        var before = (Speech: text.FontSize, Bubble: cloud.BubbleSize, Title: title.FontSize);
+        Assert.Equal("Speech: normal", Caption("Speech"));
+
+        Panel.NextSpeechSize();
+        Panel.NextSpeechSize();
+        _run.World.StepFrames(1);
+
+        Assert.Equal("Speech: largest", Caption("Speech"));
+        Assert.Equal(before.Speech * 1.5f, text.FontSize, 3);
+        Assert.True(cloud.BubbleSize.X > before.Bubble.X * 1.3f && cloud.BubbleSize.Y > before.Bubble.Y * 1.3f, $"{before.Bubble} then {cloud.BubbleSize}");
+        Assert.Equal(before.Title, title.FontSize); // the interface keeps its size
+        Assert.Equal(1.5f, TextSize.Of(_run.World).ScaleOf(TextKind.Speech), 3);
+        Assert.Equal(1f, TextSize.Of(_run.World).ScaleOf(TextKind.Subtitles), 3);
+
+        Panel.NextSubtitlesSize();
+        Assert.Equal("Subtitles: larger", Caption("Subtitles"));
+        Assert.Equal(1.25f, TextSize.Of(_run.World).ScaleOf(TextKind.Subtitles), 3);
+        var store = _run.World.Preferences;
+        Assert.Equal((2, 1, 0), (store.GetInt(PlayerSettings.SpeechSizeKey), store.GetInt(PlayerSettings.SubtitlesSizeKey), store.GetInt(PlayerSettings.TextSizeKey, 0)));
+    }
+
+    [Fact]
+    public void The_plate_behind_speech_goes_off_half_solid_and_round_again_under_an_open_bubble()
+    {
+        OpenPanel();
+        var cloud = SensCloud();
+        cloud.ShowStandAlone(new global::Players.Dialog.LocalizedString { key = "sen_i_dont_know" }, cloud.Transform.Position,
+            global::Players.Dialog.Cloud.EDirection.RIGHT, 30f, 1f);
+        _run.World.StepFrames(3);
+        var plate = cloud.backing!;
+        Assert.False(plate.SceneObject.ActiveSelf);
+        Assert.Equal("Behind text: off", Caption("Backing"));
+
+        var seen = new List<(string Caption, bool Shown, float Alpha, int Saved)>();
+        for (var i = 0; i < 3; i++)
+        {
+            Panel.NextBacking();
+            _run.World.StepFrames(1);
+            seen.Add((Caption("Backing"), plate.SceneObject.ActiveSelf, plate.Color.A, _run.World.Preferences.GetInt(PlayerSettings.BackingKey)));
+        }
+
+        Assert.Equal([("Behind text: half", true, 0.5f, 1), ("Behind text: solid", true, 1f, 2), ("Behind text: off", false, 0f, 0)], seen);
+        // The plate covers the text with room round it.
+        var rect = plate.GetBehaviour<RectTransform>()!;
+        Assert.True(rect.SizeDelta.X > cloud.tmpTextRect!.SizeDelta.X && rect.SizeDelta.Y > cloud.tmpTextRect.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void The_window_size_steps_through_the_sizes_that_fit_the_screen_and_round_again()
+    {
+        OpenPanel();
+        var mode = Twofold.Engine.Hosting.WindowMode.Of(_run.World);
+        mode.ScreenWidth = 1920;
+        mode.ScreenHeight = 1080;
+        mode.Width = 1280;
+        mode.Height = 720;
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Panel.NextWindowSize();
+            seen.Add(Caption("WindowSize"));
+        }
+        Assert.Equal(["Size: 1600 × 900", "Size: 1920 × 1080", "Size: 800 × 450", "Size: 960 × 540"], seen);
+        Assert.Equal((960, 540), (mode.Width, mode.Height));
+    }
+
+    [Fact]
+    public void Reduced_motion_softens_an_animated_zoom_to_half_its_distance()
+    {
+        var viewport = _run.World.FindObjectOfType<Viewport.ViewportHandler>()!;
+        var size = viewport.UnitsSize;
+        viewport.ZoomAnimationTo(size * 2f, size);
+        Assert.Equal(size * 2f, viewport.UnitsSize, 3);
+
+        OpenPanel();
+        Panel.ToggleMotion();
+        viewport.ZoomAnimationTo(size * 2f, size);
+        Assert.Equal(size * 1.5f, viewport.UnitsSize, 3);
+        Assert.True(Twofold.Engine.Animation.AnimatorSystem.Of(_run.World).CalmFlashes);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void The_rope_panels_red_lamp_glows_once_instead_of_flashing_with_reduced_motion(bool reduced, int timesLit)
+    {
+        PlayerSettings.Of(_run.World).ReducedMotion = reduced;
+        var holder = _run.World.CreateObject("PinHolder");
+        var lamp = _run.World.CreateObject("Alarm", holder);
+        var pin = holder.AddBehaviour<global::Scene02.Pazzle.Pin>();
+        pin.alarm = lamp;
+        _run.World.StepFrames(2);
+        pin.Alarm();
+        var lit = 0;
+        var was = false;
+        var frames = 0;
+        do
+        {
+            _run.World.StepFrames(1);
+            if (lamp.ActiveSelf && !was)
+                lit++;
+            was = lamp.ActiveSelf;
+        }
+        while (++frames < 120);
+        Assert.Equal(timesLit, lit);
+        Assert.False(lamp.ActiveSelf);
     }
 }

@@ -11,6 +11,7 @@ public class ChoiceScene : BehaviourEx
             log.W("ChangeScene(" + sceneName + "): no scene manager");
             return;
         }
+        log.I("Debug: go to " + sceneName);
         manager.LoadScene(sceneName);
     }
 }

@@ -4,17 +4,37 @@ using Twofold.Engine.Scenes;
 
 namespace UIDebug;
 
-/// <summary>The debug panel where a tester describes a problem and mails it with the collected log.</summary>
+/// <summary>The debug panel where a tester reads the recent log, describes a problem and mails it with the collected log.</summary>
 public class Logs : BehaviourEx
 {
     /// <summary>The tester's one-line description of the problem.</summary>
-    public Label? problem;
+    public InputField? problem;
     public SceneObject? goMessageBox;
 
     /// <summary>Busy overlay shown while the mail is sent (the send blocks the game).</summary>
     public SceneObject? loadingPanel;
 
-    public void Show() => goMessageBox?.SetActive(true);
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (problem is not null)
+            problem.Submitted += OnProblemSubmitted;
+    }
+
+    protected override void OnDisable()
+    {
+        if (problem is not null)
+            problem.Submitted -= OnProblemSubmitted;
+        base.OnDisable();
+    }
+
+    private void OnProblemSubmitted(string text) => log.I($"Debug: problem \"{text}\"");
+
+    public void Show()
+    {
+        goMessageBox?.SetActive(true);
+        log.I("Debug: log panel shown");
+    }
 
     public void Hide()
     {
@@ -24,6 +44,7 @@ public class Logs : BehaviourEx
 
     public void SendMail()
     {
+        log.I($"Debug: sending the log with the problem \"{problem?.Text}\"");
         loadingPanel?.SetActive(true);
         StartRoutine(Sending());
     }

@@ -218,6 +218,11 @@ public class ViewportHandler : BehaviourEx
 
     public Vector2 GetPosition() => Flat(HolderPosition);
 
+    /// <summary>What is left of an animated zoom's distance and speed with reduced motion.</summary>
+    public const float SoftZoomShare = 0.5f;
+
+    private bool _softZoom;
+
     /// <summary>Sets the size at once, with no animation.</summary>
     public void SetZoom(float zoom)
     {
@@ -233,6 +238,10 @@ public class ViewportHandler : BehaviourEx
     {
         if (zoomTo == -1f)
             zoomTo = UnitsSize;
+        // Reduced motion: the zoom covers half the distance, at half the speed.
+        _softZoom = PlayerSettings.Reduced(World);
+        if (_softZoom)
+            zoomFrom = zoomTo + ((zoomFrom - zoomTo) * SoftZoomShare);
         _targetSize = zoomTo;
         UnitsSize = zoomFrom;
     }
@@ -247,7 +256,7 @@ public class ViewportHandler : BehaviourEx
             ShakeTransform.LocalPosition = _shakeRest;
         }
         // Reduced motion: the quake keeps its time (what waits for it still waits) but does not move the camera.
-        if (World.Instances.Get<PlayerSettings>() is { ReducedMotion: true })
+        if (PlayerSettings.Reduced(World))
             amount = 0f;
         _earthquakeRoutine = StartRoutine(_earthquake(duration, amount));
     }
@@ -262,7 +271,7 @@ public class ViewportHandler : BehaviourEx
 
         var dt = World.Time.DeltaTime;
         if (MathF.Abs(UnitsSize - _targetSize) > SizeTolerance)
-            UnitsSize += (_targetSize - UnitsSize) * Math.Clamp(dt * zoomSpeed, 0f, 1f);
+            UnitsSize += (_targetSize - UnitsSize) * Math.Clamp(dt * zoomSpeed * (_softZoom ? SoftZoomShare : 1f), 0f, 1f);
 
         float smoothTime;
         if (isPan)
@@ -350,6 +359,7 @@ public class ViewportHandler : BehaviourEx
         var target = isZoomIn ? UnitsSize - (dif * PinchFactor) : UnitsSize + (dif * PinchFactor);
         target = MathF.Min(target, maxZoom);
         target = MathF.Max(target, minZoom);
+        _softZoom = false; // the player's own pinch follows the fingers
         _targetSize = target;
     }
 

@@ -42,6 +42,9 @@ public class Cloud : BehaviourEx
     /// <summary>The bubble picture's rectangle, sized to the text.</summary>
     public RectTransform? bubbleRect;
 
+    /// <summary>A plain plate under the text, as opaque as the player's backing setting; none leaves it out.</summary>
+    public Image? backing;
+
     /// <summary>Where the bubble's tail points, in the bubble canvas's units from its origin.</summary>
     public Vector2 tailTip = new(-23.5f, -16f);
 
@@ -60,6 +63,7 @@ public class Cloud : BehaviourEx
     private Vector2 _offsetPosition;
     private EDirection _direction;
     private LocalizedString? _shownLine;
+    private int _fittedVersion = -1;
     private Twofold.Engine.Localization.LocalizationService? _strings;
 
     public EDirection Direction => _direction;
@@ -119,6 +123,14 @@ public class Cloud : BehaviourEx
             _strings.SelectedLocaleChanged -= _onLocaleChanged;
         _strings = null;
         base.OnDisable();
+    }
+
+    // A text size or backing chosen while a bubble is open reflows it at once.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (holderDialog is { ActiveSelf: true } && TextSize.Of(World).Version != _fittedVersion)
+            _fit();
     }
 
     private void _onLocaleChanged(string locale)
@@ -244,6 +256,21 @@ public class Cloud : BehaviourEx
         tmpTextRect.Pivot = new Vector2(0.5f, 0.5f);
         tmpTextRect.AnchoredPosition = tailTip + CloudShape.TextCentre(bubble);
         tmpTextRect.SizeDelta = text;
+        var size = TextSize.Of(World);
+        _fittedVersion = size.Version;
+        if (backing is not null)
+        {
+            var rect = backing.GetBehaviour<RectTransform>();
+            if (rect is not null)
+            {
+                var pad = tmpText.FontSize * CloudShape.PaddingEms * 0.5f;
+                rect.Pivot = new Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = tmpTextRect.AnchoredPosition;
+                rect.SizeDelta = text + new Vector2(pad * 2f);
+            }
+            backing.Color = backing.Color with { A = size.Backing };
+            backing.SceneObject.SetActive(size.Backing > 0f);
+        }
     }
 
     /// <summary>Moves the bubble, if need be, onto the screen and off the heads-up controls.</summary>
@@ -319,6 +346,13 @@ public class Cloud : BehaviourEx
         foreach (var button in buttons)
         {
             if (button.GetBehaviour<RectTransform>() is { } rect)
+                _controls.Add(rect);
+        }
+        var holds = new List<UITapTargetsButton>();
+        root.GetBehavioursInChildren(holds, includeInactive: true);
+        foreach (var hold in holds)
+        {
+            if (hold.GetBehaviour<RectTransform>() is { } rect)
                 _controls.Add(rect);
         }
     }

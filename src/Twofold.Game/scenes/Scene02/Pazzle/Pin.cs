@@ -56,6 +56,15 @@ public class Pin : BehaviourEx
 
     private IEnumerator<Wait> _flash()
     {
+        // Reduced motion: one steady glow for as long as the three flashes take.
+        if (PlayerSettings.Reduced(World))
+        {
+            alarm!.SetActive(true);
+            yield return Wait.Seconds(1.2);
+            alarm.SetActive(false);
+            _flashing = null;
+            yield break;
+        }
         for (var i = 0; i < 3; i++)
         {
             alarm!.SetActive(true);

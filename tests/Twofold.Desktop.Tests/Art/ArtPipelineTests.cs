@@ -116,10 +116,12 @@ public sealed class ArtPipelineTests : IDisposable
         foreach (var sprite in catalog.All)
         {
             var image = pipeline.Load(sprite, 0.25f);
-            var opaque = 0;
+            // A light's glow says so in its file (data-translucent): it is meant to paint faintly, but it must paint.
+            var translucent = File.ReadAllText(sprite.SourcePath!).Contains("data-translucent=\"true\"", StringComparison.Ordinal);
+            var painted = 0;
             for (var i = 3; i < image.Pixels.Length; i += 4)
-                opaque += image.Pixels[i] > 200 ? 1 : 0;
-            Assert.True(opaque > image.Width * image.Height / 10, $"{sprite.Name} drew almost nothing");
+                painted += image.Pixels[i] > (translucent ? 40 : 200) ? 1 : 0;
+            Assert.True(painted > image.Width * image.Height / 10, $"{sprite.Name} drew almost nothing");
         }
     }
 }

@@ -271,6 +271,26 @@ public class ScriptRunnerTests
         Assert.Equal([Camera.Main(world)!.WorldToScreenPoint(new Vector3(2f, 1f, 0f))], presses);
     }
 
+    // A finger stays on the screen: a script that says taps-on-screen fails a tap past the edge instead of taking a
+    // route nobody could; without it the old scripts' taps still land anywhere.
+    [Theory]
+    [InlineData("tap-screen 1300 10", null)]
+    [InlineData("taps-on-screen\ntap-screen 1279 719", null)]
+    [InlineData("taps-on-screen\ntap-world 2 1", null)]
+    [InlineData("taps-on-screen\ntap-screen 1300 10", "play.script:2: the tap at (1300, 10) is off the 1280 x 720 screen")]
+    [InlineData("taps-on-screen\ntap-screen 10 -1", "is off the 1280 x 720 screen")]
+    [InlineData("taps-on-screen\ntap-world 40 0", "is off the 1280 x 720 screen")]
+    public void Taps_on_screen_fails_a_tap_no_finger_could_make(string lines, string? failure)
+    {
+        var world = MakeWorld();
+
+        var outcome = Play(world, lines);
+
+        Assert.Equal(failure is null, outcome.Passed);
+        if (failure is not null)
+            Assert.Contains(failure, outcome.Message);
+    }
+
     [Theory]
     [InlineData("let code pref Missing", "no stored value for 'Missing'")]
     [InlineData("let code pref Code\nlog ${code,5}", "'5' is not a field of 'code' (1,2): there are 2")]

@@ -52,7 +52,8 @@ public sealed class PickUpItemTests
         Assert.True(run.DATA.PickedItems.IsPicked(Key));
         Assert.False(item.PickUp.SceneObject.ActiveSelf);
         Assert.False(item.Path.enable);
-        Assert.True(item.Path.SceneObject.ActiveSelf); // the path stays, disabled
+        // The path is disabled and its tap box gone with the item, so the floor there answers taps again.
+        Assert.False(item.Path.SceneObject.ActiveSelf);
         Assert.Equal(Key, run.Store.GetString("PickedItemsData__listOfPicked"));
         Assert.Equal(Key, run.Store.GetString("InventoryData__store"));
         item.PickUp.Show(true); // the scene's own idea of a hanging key no longer matters
@@ -127,13 +128,17 @@ public sealed class PickUpItemTests
         run.World.StepFrames(2);
         Assert.False(item.PickUp.SceneObject.ActiveSelf);
         Assert.True(item.PickUp.hiden);
+        // A tap where the key will lie can't pick it while it hangs.
+        Assert.False(item.Path.SceneObject.ActiveSelf);
 
         item.PickUp.Show(true);
         run.World.StepFrames(1);
         Assert.True(item.PickUp.SceneObject.ActiveSelf);
+        Assert.True(item.Path.SceneObject.ActiveSelf);
 
         item.PickUp.Show(false);
         Assert.False(item.PickUp.SceneObject.ActiveSelf);
+        Assert.False(item.Path.SceneObject.ActiveSelf);
     }
 
     [Fact]

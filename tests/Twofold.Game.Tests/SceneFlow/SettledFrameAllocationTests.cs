@@ -3,6 +3,7 @@ using Twofold.Engine.Audio;
 using Twofold.Engine.Physics;
 using Twofold.Game.Tests.Scene03;
 using Twofold.Game.Tests.Scene04;
+using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
 
@@ -47,6 +48,23 @@ public class SettledFrameAllocationTests
                 {
                     var run = Scene04Run.EnteredFromScene03();
                     return ("Scene04", run.World, run.SM);
+                }
+            case "Scene05, first visit, Po pressed against the field once":
+                {
+                    var run = Scene05Run.Resumed(Scene05Run.SavedIn());
+                    Assert.True(run.Scene.bluePowerField!.isBlocking);
+                    // The field's watcher has seen him in and out.
+                    run.Po.Transform.Position = new System.Numerics.Vector3(12f, 30f, 0f);
+                    Assert.True(run.World.StepUntil(() => run.Scene.poInField, 10));
+                    return ("Scene05", run.World, run.SM);
+                }
+            case "Scene05, the fields off":
+                {
+                    var store = Scene05Run.SavedIn();
+                    store.SetInt("Scene05__powerFiledOff", 1);
+                    var run = Scene05Run.Resumed(store);
+                    Assert.False(run.Scene.bluePowerField!.isBlocking);
+                    return ("Scene05", run.World, run.SM);
                 }
             case "Scene06, locked, a column turned":
                 {
@@ -96,6 +114,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene01, the door open")]
     [InlineData("Scene03, entered from Scene01")]
     [InlineData("Scene04, entered from Scene03")]
+    [InlineData("Scene05, first visit, Po pressed against the field once")]
+    [InlineData("Scene05, the fields off")]
     [InlineData("Scene06, locked, a column turned")]
     [InlineData("Scene06, connected")]
     [InlineData("Scene07, the train far, the lever pulled without power")]

@@ -29,4 +29,7 @@ public enum ScriptCommandKind
 
     /// <summary>Remembers where the log stands, for the new-log conditions after it.</summary>
     Mark,
+
+    /// <summary>From here on a tap past the screen's edge fails the script.</summary>
+    TapsOnScreen,
 }

@@ -12,8 +12,8 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// wait SECONDS                          let this much unscaled time pass (frames of 1/60 s when headless)
 /// wait-frames N                         let N frames pass
 /// tap PATH                              press and, a frame later, release on an object: the centre of an interface
-///                                       rectangle, else the middle of its collider's box, else the object's position
-///                                       (through the main camera)
+///                                       rectangle, else the middle of the part of its collider's box on the screen,
+///                                       else the object's position (through the main camera)
 /// where PATH                            log "where PATH: X Y", the window pixel (origin top-left, y down) that
 ///                                       tap PATH would press, so an outside driver (xdotool) can aim at it
 /// tap-world X Y                         the same at a world point
@@ -37,6 +37,9 @@ namespace Twofold.Engine.Hosting.Scripting;
 /// expect new-log TEXT                   the same, written since the last mark (since the start before any mark)
 /// mark                                  remember where the log stands: a story that passes the same place twice
 ///                                       waits on new-log after a mark for the second visit's lines
+/// taps-on-screen                        from here on a tap aimed past the screen's edge fails the script, as no
+///                                       finger could make it: a script that says so takes no hidden route (a
+///                                       player walks until the thing to tap is in view)
 /// expect position PATH X Y TOLERANCE    the object's world position is within TOLERANCE world units of (X, Y)
 /// wait-until CONDITION within SECONDS   step frames until a condition of expect holds (scene, active, pref,
 ///                                       no-pref, saved, log, new-log, position, same), failing after SECONDS of
@@ -202,6 +205,7 @@ public static class ScriptGrammar
             "set-pref" => ParseSetPref(reader, number),
             "label" => new ScriptCommand(number, ScriptCommandKind.Label) { Argument = reader.Token(1, "NAME") },
             "mark" => new ScriptCommand(number, ScriptCommandKind.Mark),
+            "taps-on-screen" => new ScriptCommand(number, ScriptCommandKind.TapsOnScreen),
             "let" => ParseLet(reader, number),
             "goto" => ParseGoto(reader, number, tokens),
             _ => throw new ScriptParseException(file, number, $"unknown command '{name}'"),

@@ -110,6 +110,12 @@ public sealed class ScriptRunner
                 };
                 if (point is null)
                     yield break;
+                // A player's finger stays on the screen: a tap aimed past its edge is a route nobody can take.
+                if (_tapsOnScreen && !OnScreen(point.Value))
+                {
+                    Fail(command, string.Create(CultureInfo.InvariantCulture, $"the tap at ({point.Value.X:0}, {point.Value.Y:0}) is off the {_world.Screen.Width} x {_world.Screen.Height} screen"));
+                    yield break;
+                }
                 _world.Input.Press(TouchInput.Primary, point.Value);
                 yield return 0;
                 _world.Input.Release(TouchInput.Primary);
@@ -190,6 +196,9 @@ public sealed class ScriptRunner
                 break;
             case ScriptCommandKind.Mark:
                 _mark = _log.WrittenCount;
+                break;
+            case ScriptCommandKind.TapsOnScreen:
+                _tapsOnScreen = true;
                 break;
             case ScriptCommandKind.SetPref:
                 SetPref(_world.Preferences, command);
@@ -354,15 +363,28 @@ public sealed class ScriptRunner
             if (behaviour is IScreenTarget target)
                 return target.ScreenCentre;
         }
-        // A tap box may stand off its object (kept clear of the heads-up controls): a player taps the box.
+        // A tap box may stand off its object (kept clear of the heads-up controls) or reach past the screen's edge:
+        // a player taps the middle of the part of the box that is in view.
         foreach (var behaviour in node.Behaviours)
         {
             if (behaviour is Physics.Collider2D { Enabled: true } collider && collider.TryGetBounds(out var min, out var max))
-                return WorldToScreen(command, (min + max) * 0.5f);
+            {
+                if (WorldToScreen(command, min) is not { } a || WorldToScreen(command, max) is not { } b)
+                    return null;
+                var low = Vector2.Max(Vector2.Min(a, b), Vector2.Zero);
+                var high = Vector2.Min(Vector2.Max(a, b), new Vector2(_world.Screen.Width - 1, _world.Screen.Height - 1));
+                return low.X <= high.X && low.Y <= high.Y ? (low + high) * 0.5f : (a + b) * 0.5f;
+            }
         }
         var position = node.Transform.Position;
         return WorldToScreen(command, new Vector2(position.X, position.Y));
     }
+
+    // Set by taps-on-screen: the script promises to take no route a finger could not.
+    private bool _tapsOnScreen;
+
+    private bool OnScreen(Vector2 point) =>
+        point.X >= 0 && point.Y >= 0 && point.X < _world.Screen.Width && point.Y < _world.Screen.Height;
 
     private Vector2? WorldToScreen(ScriptCommand command, Vector2 world)
     {

@@ -24,13 +24,13 @@ public class PickUpItem : BehaviourEx
     /// <summary>Whether the saved record says the item was picked up.</summary>
     public bool isPicked => item is not null && DATA?.PickedItems is { } picked && picked.IsPicked(item.id);
 
-    protected override void Start() => SceneObject.SetActive(!isPicked);
+    protected override void Start() => _setShown(!isPicked);
 
     /// <summary>A scene shows or hides the item (a key still hanging); a picked item stays hidden.</summary>
     public void Show(bool value)
     {
         _hiden = !value;
-        SceneObject.SetActive(!isPicked && !_hiden);
+        _setShown(!isPicked && !_hiden);
     }
 
     /// <summary>Offers the item to the backpack; the path action at the item calls it.</summary>
@@ -47,7 +47,7 @@ public class PickUpItem : BehaviourEx
         {
             // A second action on the same visit must not put a second copy in the backpack.
             log.W("TryPickUp: " + item.id + " is already picked");
-            SceneObject.SetActive(false);
+            _setShown(false);
             return;
         }
         var inventory = UI?.Inventory;
@@ -60,8 +60,29 @@ public class PickUpItem : BehaviourEx
         data.Inventory.AddItem(item.id);
         data.PickedItems.SetAsPicked(item.id);
         SenPath?.SetEnable(false);
-        SceneObject.SetActive(false);
+        _setShown(false);
         log.I("TryPickUp: " + item.id + " taken");
         OnSuccess.Invoke();
+    }
+
+    /// <summary>
+    /// The item and its path's tap box come and go together: a hidden item (a key still hanging) can't be picked by a
+    /// tap where it will lie, and once it is taken the floor there answers taps again.
+    /// </summary>
+    private void _setShown(bool shown)
+    {
+        SceneObject.SetActive(shown);
+        if (SenPath is not null && !_isWithin(SenPath.SceneObject, SceneObject))
+            SenPath.SceneObject.SetActive(shown);
+    }
+
+    private static bool _isWithin(SceneObject node, SceneObject ancestor)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+                return true;
+        }
+        return false;
     }
 }

@@ -28,8 +28,12 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
         // Every kill came after the opening had been saved. A game killed as Scene04 was being shown may resume in
         // Scene03 (the new scene's name is saved after its show), the rest resume where the walkthrough had got to.
         Assert.All(report.Runs, r => Assert.NotNull(r.ResumedIn));
-        if (report.Runs.Count >= 10)
-            Assert.Contains(report.Runs, r => r.ResumedIn == "Scene04");
+        // The kills spread over the whole stretch: the hub, the machine room and the station each took some.
+        if (report.Runs.Count >= 20)
+        {
+            foreach (var scene in new[] { "Scene05", "Scene06", "Scene07" })
+                Assert.Contains(report.Runs, r => r.ResumedIn == scene);
+        }
     }
 
     /// <summary>

@@ -95,6 +95,44 @@ internal sealed class RealInputGame : IDisposable
     /// <summary>Taps where the script's next <c>where PATH</c> line says.</summary>
     public void Tap(string path) => Tap(Where(path));
 
+    /// <summary>How many times <paramref name="text"/> stands in the output so far.</summary>
+    public int LogCount(string text)
+    {
+        var output = Output;
+        var count = 0;
+        for (var at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+            count++;
+        return count;
+    }
+
+    /// <summary>A point a <c>where</c> line gave, checked to lie inside the window: a player can click only there.</summary>
+    public static (int X, int Y) OnScreen((int X, int Y) point)
+    {
+        Assert.True(point.X is > 0 and < Width && point.Y is > 0 and < Height, $"{point} is not in the window");
+        return point;
+    }
+
+    /// <summary>
+    /// A click on a pair's way, again until it starts: the way refuses to start while Sen is still finishing a step or
+    /// a turn, as it would for a player's click, so once he has, click again, as a player would.
+    /// </summary>
+    public void TapUntilStarted((int X, int Y) point, string way, string started)
+    {
+        const string senRests = "[SenMove] Exit path";
+        var failed = $"[SyncPaths: {way}] Fail";
+        for (var attempt = 1; ; attempt++)
+        {
+            var before = LogCount(failed);
+            var rested = LogCount(senRests);
+            Tap(point);
+            WaitUntil(() => HasLog(started) || LogCount(failed) > before, $"{way} started or refused");
+            if (HasLog(started))
+                return;
+            WaitUntil(() => LogCount(senRests) > rested, "Sen done with his walk or sequence");
+            Assert.True(attempt < 5, $"{way} refused {attempt} clicks:\n" + Output[^Math.Min(6000, Output.Length)..]);
+        }
+    }
+
     /// <summary>
     /// A drag: press at <paramref name="from"/>, move in <paramref name="steps"/> steps a few frames apart, rest, release
     /// at <paramref name="to"/>. Absolute moves by default (a tablet, a touch screen, a remote desktop); relative

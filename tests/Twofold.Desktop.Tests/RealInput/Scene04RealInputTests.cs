@@ -65,41 +65,6 @@ public sealed class Scene04RealInputTests : IDisposable
         game.Tap(_floorRight);
     }
 
-    private const string SenRests = "[SenMove] Exit path";
-
-    // A pair's way refuses to start while Sen is still finishing a step or a turn, as it would for a player's click:
-    // once he has, click again, as a player would, until the way has started.
-    private static void TapUntilStarted(RealInputGame game, (int X, int Y) point, string way, string started)
-    {
-        var failed = $"[SyncPaths: {way}] Fail";
-        for (var attempt = 1; ; attempt++)
-        {
-            var before = Count(game.Output, failed);
-            var rested = Count(game.Output, SenRests);
-            game.Tap(point);
-            game.WaitUntil(() => game.HasLog(started) || Count(game.Output, failed) > before, $"{way} started or refused");
-            if (game.HasLog(started))
-                return;
-            // Again once he has finished what he was doing.
-            game.WaitUntil(() => Count(game.Output, SenRests) > rested, "Sen done with his walk or sequence");
-            Assert.True(attempt < 5, $"{way} refused {attempt} clicks:\n" + game.Output[^Math.Min(6000, game.Output.Length)..]);
-        }
-    }
-
-    private static int Count(string text, string what)
-    {
-        var count = 0;
-        for (var at = text.IndexOf(what, StringComparison.Ordinal); at >= 0; at = text.IndexOf(what, at + what.Length, StringComparison.Ordinal))
-            count++;
-        return count;
-    }
-
-    private static (int X, int Y) OnScreen((int X, int Y) point)
-    {
-        Assert.True(point.X is > 0 and < RealInputGame.Width && point.Y is > 0 and < RealInputGame.Height, $"{point} is not in the window");
-        return point;
-    }
-
     // A new game played headless by the opening's own script: the saved game a player has at its end, in Scene03.
     private string PlayHeadlessThroughTheOpening()
     {
@@ -121,18 +86,18 @@ public sealed class Scene04RealInputTests : IDisposable
         // The passage is out of view from the middle of the hall: a click on the floor to the right walks Sen
         // towards it, and one on the lift takes him to it (he finds it dead); the view follows the pair.
         WalkRight(game, 1);
-        game.Tap(OnScreen(game.Where("Scene03/Paths/SenPathElevator")));
-        TapUntilStarted(game, OnScreen(game.Where("Scene03/Paths/SPathToScene04")), "SPathToScene04", "CHANGE SCENE (Scene04)");
+        game.Tap(RealInputGame.OnScreen(game.Where("Scene03/Paths/SenPathElevator")));
+        game.TapUntilStarted(RealInputGame.OnScreen(game.Where("Scene03/Paths/SPathToScene04")), "SPathToScene04", "CHANGE SCENE (Scene04)");
         game.WaitForPref("GeneralData__currentSceneName", "Scene04");
 
         // The cabin waits on floor 4; the call button brings it down, and its floor is saved.
         WalkRight(game, 2);
-        var call = OnScreen(game.Where("Scene04/Paths/SenPathCall"));
+        var call = RealInputGame.OnScreen(game.Where("Scene04/Paths/SenPathCall"));
         Assert.Equal("4", game.Pref("Elevators__goldCurrentFloor"));
         game.Tap(call);
         game.WaitForPref("Elevators__goldCurrentFloor", "3");
 
-        game.Tap(OnScreen(game.Where("Scene04/Paths/ElevatorIn")));
+        game.Tap(RealInputGame.OnScreen(game.Where("Scene04/Paths/ElevatorIn")));
         var floor4 = game.Where("UI/UIElevatorGold/Floors/floor4");
         game.Tap(floor4);
         game.Tap(game.Where("UI/UIElevatorGold/btnExit"));

@@ -76,8 +76,6 @@ public sealed class Scene05RealInputTests : IDisposable
     // A point on the floor near the window's right edge, low enough to miss the gold hall's open cabin.
     private static readonly (int X, int Y) _floorRight = (1200, 700);
 
-    private const string SenRests = "[SenMove] Exit path";
-
     private static void WalkRight(RealInputGame game, int step)
     {
         game.WaitForLog("REFEREE: walk right " + step);
@@ -91,44 +89,12 @@ public sealed class Scene05RealInputTests : IDisposable
         var done = "REFEREE: at the end of " + scene;
         for (var clicks = 0; ; clicks++)
         {
-            game.WaitUntil(() => Count(game.Output, asked) > clicks || game.HasLog(done), asked);
+            game.WaitUntil(() => game.LogCount(asked) > clicks || game.HasLog(done), asked);
             if (game.HasLog(done))
                 return;
             Assert.True(clicks < 8, $"Sen did not reach the end of {scene} in {clicks} clicks:\n" + game.Output[^Math.Min(5000, game.Output.Length)..]);
             game.Tap(_floorRight);
         }
-    }
-
-    // A pair's way refuses to start while Sen is still finishing a step or a turn, as it would for a player's click:
-    // once he has, click again, as a player would, until the way has started.
-    private static void TapUntilStarted(RealInputGame game, (int X, int Y) point, string way, string started)
-    {
-        var failed = $"[SyncPaths: {way}] Fail";
-        for (var attempt = 1; ; attempt++)
-        {
-            var before = Count(game.Output, failed);
-            var rested = Count(game.Output, SenRests);
-            game.Tap(point);
-            game.WaitUntil(() => game.HasLog(started) || Count(game.Output, failed) > before, $"{way} started or refused");
-            if (game.HasLog(started))
-                return;
-            game.WaitUntil(() => Count(game.Output, SenRests) > rested, "Sen done with his walk or sequence");
-            Assert.True(attempt < 5, $"{way} refused {attempt} clicks:\n" + game.Output[^Math.Min(6000, game.Output.Length)..]);
-        }
-    }
-
-    private static int Count(string text, string what)
-    {
-        var count = 0;
-        for (var at = text.IndexOf(what, StringComparison.Ordinal); at >= 0; at = text.IndexOf(what, at + what.Length, StringComparison.Ordinal))
-            count++;
-        return count;
-    }
-
-    private static (int X, int Y) OnScreen((int X, int Y) point)
-    {
-        Assert.True(point.X is > 0 and < RealInputGame.Width && point.Y is > 0 and < RealInputGame.Height, $"{point} is not in the window");
-        return point;
     }
 
     // The saved game a player has at the end of the opening and a visit to the gold hall: in the upper hall.
@@ -156,11 +122,11 @@ public sealed class Scene05RealInputTests : IDisposable
         // The upper hall's passage is out of view from its middle: a click on the floor to the right, one on the lift
         // (Sen finds it dead), then the passage.
         WalkRight(game, 1);
-        game.Tap(OnScreen(game.Where("Scene03/Paths/SenPathElevator")));
-        TapUntilStarted(game, OnScreen(game.Where("Scene03/Paths/SPathToScene04")), "SPathToScene04", "CHANGE SCENE (Scene04)");
+        game.Tap(RealInputGame.OnScreen(game.Where("Scene03/Paths/SenPathElevator")));
+        game.TapUntilStarted(RealInputGame.OnScreen(game.Where("Scene03/Paths/SPathToScene04")), "SPathToScene04", "CHANGE SCENE (Scene04)");
         WalkToTheEnd(game, "Scene04");
         // The gold hall's arch on the right, its grate raised: both walk on into the hub.
-        TapUntilStarted(game, OnScreen(game.Where("Scene04/Paths/SPathToScene05")), "SPathToScene05", "CHANGE SCENE (Scene05)");
+        game.TapUntilStarted(RealInputGame.OnScreen(game.Where("Scene04/Paths/SPathToScene05")), "SPathToScene05", "CHANGE SCENE (Scene05)");
         game.WaitForPref("GeneralData__currentSceneName", "Scene05");
         Assert.Equal("Scene05. Enter first", game.Pref("AET_GameProgressV01_last_point"));
 
@@ -168,7 +134,7 @@ public sealed class Scene05RealInputTests : IDisposable
         // Each hole clicked in turn takes Po through it; the saved progress names the hole at once.
         for (var hole = 1; hole <= 5; hole++)
         {
-            game.Tap(OnScreen(game.Where($"Scene05/Paths/To12/Hole{hole}")));
+            game.Tap(RealInputGame.OnScreen(game.Where($"Scene05/Paths/To12/Hole{hole}")));
             if (hole < 5)
                 game.WaitForPref("AET_GameProgressV01_last_point", $"Scene05. Hole 0{hole}");
         }
@@ -176,7 +142,7 @@ public sealed class Scene05RealInputTests : IDisposable
         Assert.Equal("Scene05. Hole 05", game.Pref("AET_GameProgressV01_last_point"));
 
         // The grate is up: both walk into the machine room.
-        TapUntilStarted(game, OnScreen(game.Where("Scene05/Paths/To12_PC")), "To12_PC", "CHANGE SCENE (Scene06)");
+        game.TapUntilStarted(RealInputGame.OnScreen(game.Where("Scene05/Paths/To12_PC")), "To12_PC", "CHANGE SCENE (Scene06)");
         game.WaitForLog("REFEREE: in the machine room");
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Equal("Scene06", game.Pref("GeneralData__currentSceneName"));

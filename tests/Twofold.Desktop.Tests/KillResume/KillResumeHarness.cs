@@ -67,6 +67,12 @@ internal sealed class KillResumeHarness
     /// </summary>
     public string? KillAfter { get; init; }
 
+    /// <summary>
+    /// When set, kills fall only before the unbroken run's first output line after <see cref="KillAfter"/> that
+    /// contains this text, so one stretch of a long script gets its kills; else up to the run's end.
+    /// </summary>
+    public string? KillBefore { get; init; }
+
     /// <summary>How many kill moments: <see cref="RunsVariable"/> when set, else 20.</summary>
     public int Runs { get; init; } = FromEnvironment(RunsVariable, 20);
 
@@ -87,13 +93,13 @@ internal sealed class KillResumeHarness
     {
         using var work = new TempDirectory();
 
-        var (lines, from) = Unbroken(Path.Combine(work.Path, "unbroken"));
+        var (lines, from, to) = Unbroken(Path.Combine(work.Path, "unbroken"));
         var random = new Random(Seed);
-        var killLines = Enumerable.Range(0, Runs).Select(_ => random.Next(from, lines)).ToArray();
+        var killLines = Enumerable.Range(0, Runs).Select(_ => random.Next(from, to)).ToArray();
         var results = new KillResumeRun[Runs];
         Parallel.For(0, Runs, new ParallelOptions { MaxDegreeOfParallelism = Parallelism },
             i => results[i] = KillAndResume(i + 1, killLines[i], Path.Combine(work.Path, $"run{i + 1}")));
-        return new KillResumeReport(results, lines) { KillsFrom = from };
+        return new KillResumeReport(results, lines) { KillsFrom = from, KillsBefore = KillBefore is null ? 0 : to };
     }
 
     private static int FromEnvironment(string variable, int fallback)
@@ -107,10 +113,11 @@ internal sealed class KillResumeHarness
     }
 
     /// <summary>
-    /// Plays the first script to its end and returns how many output lines it wrote, and the line count from which
-    /// kills are drawn (the line of <see cref="KillAfter"/>, or 0).
+    /// Plays the first script to its end and returns how many output lines it wrote, and the range of line counts
+    /// kills are drawn from (from the line of <see cref="KillAfter"/>, or 0, to the line of <see cref="KillBefore"/>,
+    /// or the end).
     /// </summary>
-    private (int Lines, int From) Unbroken(string folder)
+    private (int Lines, int From, int To) Unbroken(string folder)
     {
         var dataDir = Prepare(folder);
         using var game = Start(FirstScript, folder, dataDir);
@@ -125,12 +132,21 @@ internal sealed class KillResumeHarness
         {
             if (game.ExitCode != 0)
                 throw new InvalidOperationException($"{FirstScript} fails when left alone (exit {game.ExitCode}):\n{Problem(output)}");
-            if (KillAfter is null)
-                return (output.Count, 0);
-            var from = output.FindIndex(l => l.Contains(KillAfter, StringComparison.Ordinal));
-            if (from < 0)
-                throw new InvalidOperationException($"{FirstScript} never wrote a line with '{KillAfter}' when left alone");
-            return (output.Count, from + 1);
+            var from = 0;
+            if (KillAfter is not null)
+            {
+                from = output.FindIndex(l => l.Contains(KillAfter, StringComparison.Ordinal)) + 1;
+                if (from == 0)
+                    throw new InvalidOperationException($"{FirstScript} never wrote a line with '{KillAfter}' when left alone");
+            }
+            var to = output.Count;
+            if (KillBefore is not null)
+            {
+                to = output.FindIndex(from, l => l.Contains(KillBefore, StringComparison.Ordinal));
+                if (to < 0)
+                    throw new InvalidOperationException($"{FirstScript} never wrote a line with '{KillBefore}' after the kills' start when left alone");
+            }
+            return (output.Count, from, Math.Max(to, from + 1));
         }
     }
 

@@ -8,6 +8,9 @@ internal sealed record KillResumeReport(IReadOnlyList<KillResumeRun> Runs, int L
     /// <summary>The output line after which kills were drawn (0: from the start).</summary>
     public int KillsFrom { get; init; }
 
+    /// <summary>The output line before which kills were drawn (0: up to the end).</summary>
+    public int KillsBefore { get; init; }
+
     public int Reached => Runs.Count(r => r.ReachedGoal);
 
     public bool AllReachedGoal => Reached == Runs.Count;
@@ -22,7 +25,8 @@ internal sealed record KillResumeReport(IReadOnlyList<KillResumeRun> Runs, int L
     {
         var text = new StringBuilder();
         text.AppendLine($"an unbroken run of the first script wrote {LinesOfUnbrokenRun} lines"
-            + (KillsFrom > 0 ? $"; kills fall after line {KillsFrom}" : ""));
+            + (KillsFrom > 0 ? $"; kills fall after line {KillsFrom}" : "")
+            + (KillsBefore > 0 ? $" and before line {KillsBefore}" : ""));
         foreach (var run in Runs)
             text.AppendLine(run.ToString());
         text.AppendLine($"resumed in: {Spread}");

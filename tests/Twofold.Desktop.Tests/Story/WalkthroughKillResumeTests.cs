@@ -5,15 +5,15 @@ namespace Twofold.Desktop.Tests.Story;
 
 /// <summary>
 /// The walkthrough killed with SIGKILL at random moments after the opening, and the same walkthrough run on the data
-/// folder the kill left: it reads where the story stands, goes on from there and reaches its goal. The kills fall
-/// after the first show of Scene04, so they spread over every scene the walkthrough plays after the opening, the
-/// later ones too as it grows. By hand, with more runs or other moments:
+/// folder the kill left: it reads where the story stands, goes on from there and reaches its goal. Each stretch of
+/// the story has its own kills: the halls and the first station (from the first show of Scene04 to the map's), and
+/// the rail network (from the map's first show on). By hand, with more runs or other moments:
 /// <c>TWOFOLD_KILL_RUNS=100 TWOFOLD_KILL_SEED=7 tools/kill-resume.sh Walkthrough</c>.
 /// </summary>
 public class WalkthroughKillResumeTests(ITestOutputHelper output)
 {
     [Fact]
-    public void The_story_after_the_opening_reaches_the_goal_after_kill_9_at_random_moments()
+    public void The_halls_and_the_first_station_reach_the_goal_after_kill_9_at_random_moments()
     {
         var report = new KillResumeHarness
         {
@@ -21,6 +21,7 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
             ResumeScript = StoryProgress.Walkthrough,
             GameArguments = ["--seed", "1"],
             KillAfter = "Scene: Scene04 Show. Prev scene: Scene03",
+            KillBefore = MapFirstShown,
         }.Run();
 
         output.WriteLine(report.ToString());
@@ -35,6 +36,31 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
                 Assert.Contains(report.Runs, r => r.ResumedIn == scene);
         }
     }
+
+    [Fact]
+    public void The_rail_network_reaches_the_goal_after_kill_9_at_random_moments()
+    {
+        var report = new KillResumeHarness
+        {
+            FirstScript = StoryProgress.Walkthrough,
+            ResumeScript = StoryProgress.Walkthrough,
+            GameArguments = ["--seed", "2"],
+            KillAfter = MapFirstShown,
+        }.Run();
+
+        output.WriteLine(report.ToString());
+        Assert.True(report.AllReachedGoal, report.ToString());
+        Assert.All(report.Runs, r => Assert.NotNull(r.ResumedIn));
+        // The map, the stations and the panel under Scene09 each took some (a game killed as the map was being
+        // shown resumes in the station before it).
+        if (report.Runs.Count >= 20)
+        {
+            foreach (var scene in new[] { "Scene08", "Scene09", "Scene10", "Scene11", "Scene15" })
+                Assert.Contains(report.Runs, r => r.ResumedIn == scene);
+        }
+    }
+
+    private const string MapFirstShown = "Scene: Scene08 Show. Prev scene: Scene07";
 
     /// <summary>
     /// The walkthrough killed by strace at its fsyncs after the opening (after the write of the opening's last point):

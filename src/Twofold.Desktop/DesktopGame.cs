@@ -11,6 +11,7 @@ using Twofold.Desktop.Window;
 using Twofold.Engine;
 using Twofold.Engine.Hosting.Scripting;
 using Twofold.Engine.Input;
+using Twofold.Engine.Interface;
 using Twofold.Engine.Rendering;
 using KeyboardInput = Twofold.Engine.Input.KeyboardInput;
 
@@ -586,6 +587,16 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // what an outside driver waits on before it lets go.
             _leftDown = left;
             _world.Log.Info(left ? $"Window: mouse down at {point.X:0},{point.Y:0}" : $"Window: mouse up at {point.X:0},{point.Y:0}");
+        }
+        if (wheel != 0 && IsActive && !_mouseHeld)
+        {
+            // Over a list that scrolls (the debug log) the wheel scrolls it; anywhere else it zooms, as a pinch.
+            var events = EventSystem.For(_world);
+            if (events.WantsScroll(point))
+            {
+                events.InjectScroll(point, wheel / (float)MouseContacts.WheelNotch);
+                wheel = 0;
+            }
         }
         _mouse.Feed(point, left, right, IsActive ? wheel : 0);
     }

@@ -23,6 +23,9 @@ public sealed class EventSystem : IFrameSystem
     private readonly SceneObject?[] _hovered = new SceneObject?[TouchInput.ContactCount];
     private readonly Vector2[] _lastHoverPosition = new Vector2[TouchInput.ContactCount];
     private Graphic? _bestInCanvas;
+    private readonly object _scrollGate = new();
+    private Vector2 _scrollAt;
+    private float _scrollNotches;
 
     private EventSystem(World world)
     {
@@ -82,6 +85,22 @@ public sealed class EventSystem : IFrameSystem
         return best?.SceneObject;
     }
 
+    /// <summary>Whether an element that scrolls by the wheel (<see cref="IScrollHandler"/>) is under this screen point.</summary>
+    public bool WantsScroll(Vector2 screenPoint) => FindHandler<IScrollHandler>(Raycast(screenPoint)) is not null;
+
+    /// <summary>
+    /// Queues wheel notches at a screen point; safe from any thread. The element under the point that scrolls gets
+    /// them at the next frame's input step (notches of one frame add up).
+    /// </summary>
+    public void InjectScroll(Vector2 screenPoint, float notches)
+    {
+        lock (_scrollGate)
+        {
+            _scrollAt = screenPoint;
+            _scrollNotches += notches;
+        }
+    }
+
     /// <summary>Enabled canvases in the order they registered (the draw list walks them in this order).</summary>
     internal IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -107,6 +126,35 @@ public sealed class EventSystem : IFrameSystem
         }
         if (Navigator is { KeyboardInUse: true } navigator)
             navigator.Revalidate();
+        DeliverScroll();
+    }
+
+    private void DeliverScroll()
+    {
+        Vector2 at;
+        float notches;
+        lock (_scrollGate)
+        {
+            (at, notches) = (_scrollAt, _scrollNotches);
+            _scrollNotches = 0f;
+        }
+        if (notches == 0f || FindHandler<IScrollHandler>(Raycast(at)) is not { } target)
+            return;
+        var pointer = _pointers[TouchInput.Primary];
+        var behaviours = target.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not IScrollHandler handler || !behaviours[i].IsActiveAndEnabled)
+                continue;
+            try
+            {
+                handler.OnScroll(pointer, notches);
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"{nameof(IScrollHandler)} of {behaviours[i]} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
     }
 
     private void OnPressed(int contact, Vector2 position)

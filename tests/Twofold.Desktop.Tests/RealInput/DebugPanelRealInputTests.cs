@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Twofold.Desktop.Tests.Cli;
 using Twofold.Desktop.Tests.Window;
 using Twofold.Engine.Localization;
@@ -7,7 +9,7 @@ namespace Twofold.Desktop.Tests.RealInput;
 /// <summary>
 /// The testers' panel with the real pointer and keyboard, in a run started with --debug: the menu's DEBUG entry
 /// opens it, a problem is typed into its field (Cyrillic and Latin, as xdotool types them), copied and pasted with
-/// the keyboard, and sent; with no mail.yaml the mail goes nowhere and says so. Set TWOFOLD_SHOTS_DIR to keep the
+/// the keyboard, the log scrolled back by the wheel, and sent; with no mail.yaml the mail goes nowhere and says so. Set TWOFOLD_SHOTS_DIR to keep the
 /// picture of the panel.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -19,6 +21,9 @@ public sealed class DebugPanelRealInputTests : IDisposable
 
     private const string Problem = "Лифт застрял, door 3";
 
+    private static int LinesBack(string output) =>
+        Regex.Matches(output, @"Debug: log view (\d+) lines back").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
+
     [XdotoolFact]
     public void A_problem_typed_into_the_debug_panel_is_sent_with_the_log()
     {
@@ -28,6 +33,7 @@ public sealed class DebugPanelRealInputTests : IDisposable
             wait-until active UI/MainMenu/DebugPanel true within 60
             wait 0.3
             where UI/MainMenu/DebugPanel/Problem
+            where UI/MainMenu/DebugPanel/Log
             wait-until log Debug: problem within 120
             where UI/MainMenu/DebugPanel/Send
             wait-until log Email error: within 60
@@ -51,6 +57,11 @@ public sealed class DebugPanelRealInputTests : IDisposable
         game.Screenshot(shot);
         game.Key("Return");
         game.WaitForLog("Debug: problem");
+        // The wheel over the log scrolls it back (three lines a notch) rather than zooming the scene behind.
+        var (logX, logY) = game.Where("UI/MainMenu/DebugPanel/Log");
+        game.Wheel(logX, logY, 2);
+        // Scrolled back, the view keeps its lines as new ones come, so its own log line adds one more line back.
+        game.WaitUntil(() => LinesBack(game.Output) >= 2 * UIDebug.LogView.LINES_PER_NOTCH, "the log view scrolled two notches back");
         game.Tap("UI/MainMenu/DebugPanel/Send");
         game.WaitForLog("REFEREE: sent");
 

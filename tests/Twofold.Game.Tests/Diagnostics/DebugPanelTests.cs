@@ -1,3 +1,4 @@
+using System.Numerics;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Input;
 using Twofold.Engine.Interface;
@@ -74,6 +75,32 @@ public sealed class DebugPanelTests
         Assert.EndsWith("another line", text.Text, StringComparison.Ordinal);
         Assert.Equal(0, view.back);
         Assert.DoesNotContain("<color", text.Text, StringComparison.Ordinal); // the log's colour marks are for the mail
+    }
+
+    [Fact]
+    public void The_wheel_over_the_log_scrolls_it_and_elsewhere_is_left_to_the_zoom()
+    {
+        var run = Run(true);
+        var store = DebugEx.LogStore.Instance!;
+        for (var i = 0; i < 60; i++)
+            store.Add($"filler line {i}");
+        OpenPanel(run);
+        var view = Find(run, "UI/MainMenu/DebugPanel/Log").GetBehaviour<UIDebug.LogView>()!;
+        var events = EventSystem.For(run.World);
+        var over = view.SceneObject.GetBehaviour<RectTransform>()!.ScreenCentre;
+        Assert.True(events.WantsScroll(over), "the log view takes the wheel");
+        Assert.False(events.WantsScroll(new Vector2(2f, 2f)), "a corner of the screen is not a list");
+
+        events.InjectScroll(over, 2f); // two notches up: back by six lines
+        run.World.StepFrames(1);
+        Assert.Equal(2 * UIDebug.LogView.LINES_PER_NOTCH, view.back);
+        events.InjectScroll(over, -1f);
+        events.InjectScroll(over, -1f); // one frame's notches add up
+        run.World.StepFrames(1);
+        Assert.Equal(0, view.back);
+        events.InjectScroll(new Vector2(2f, 2f), 3f); // nowhere that scrolls: nothing moves
+        run.World.StepFrames(1);
+        Assert.Equal(0, view.back);
     }
 
     [Fact]

@@ -6,10 +6,13 @@ namespace UIDebug;
 /// <summary>
 /// The recent log in the debug panel: <see cref="visibleLines"/> lines of the log store at a time, the newest at
 /// the bottom and followed as lines come, unless the tester has scrolled back: by dragging the view, by the
-/// older and newer buttons, or by Page Up and Page Down.
+/// older and newer buttons, by Page Up and Page Down, or by the mouse wheel.
 /// </summary>
-public partial class LogView : BehaviourEx, IBeginDragHandler, IDragHandler, IEndDragHandler
+public partial class LogView : BehaviourEx, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>Lines one wheel notch scrolls.</summary>
+    public const int LINES_PER_NOTCH = 3;
+
     /// <summary>The label the lines are written into (left-aligned, not wrapped).</summary>
     public Label? text;
 
@@ -43,6 +46,13 @@ public partial class LogView : BehaviourEx, IBeginDragHandler, IDragHandler, IEn
         if (keyboard.WasPressed(Key.PageDown))
             Newer();
         Refresh();
+    }
+
+    /// <summary>The wheel up goes back to older lines, down towards the newest.</summary>
+    public void OnScroll(PointerEventData pointer, float notches)
+    {
+        Scroll((int)MathF.Round(notches * LINES_PER_NOTCH));
+        log.I("Debug: log view " + back + " lines back");
     }
 
     /// <summary>A page further back.</summary>

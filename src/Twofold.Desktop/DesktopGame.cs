@@ -110,8 +110,11 @@ internal sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // Typed text as the desktop composes it (any layout, any script), for the interface's text fields.
         Window.TextInput += OnWindowTextInput;
         _world.Instances.Set<IClipboard>(new SdlClipboard());
-        if (Twofold.Engine.Hosting.DebugMode.Of(_world).Enabled)
+        var debugMode = Twofold.Engine.Hosting.DebugMode.Of(_world);
+        if (debugMode.Enabled)
             _hotReload = new ContentHotReload(_world, _options.ContentRoot);
+        // Switched on later by the debug build's key chord: content is watched from then on.
+        debugMode.Changed += () => _hotReload ??= debugMode.Enabled ? new ContentHotReload(_world, _options.ContentRoot) : null;
         // The game's own Quit: the window closes after this frame; OnExiting flushes the store.
         Twofold.Engine.Hosting.QuitRequest.Of(_world).Requested += Exit;
         var mode = Twofold.Engine.Hosting.WindowMode.Of(_world);

@@ -75,6 +75,10 @@ public static class GameLauncher
         world.Instances.Set<DebugEx.ILogMailClient>(new DebugEx.SmtpLogMailClient());
         world.Instances.Set<DebugEx.ILogMailSettingsSource>(new DebugEx.DeploymentLogMailSettings(folders.DataDirectory));
         Twofold.Engine.Hosting.DebugMode.Of(world).Enabled = options.Debug;
+#if DEBUG
+        // A developer's build: Ctrl+Shift+D switches the testing tools on in a run started without --debug.
+        Twofold.Engine.Hosting.DebugMode.Of(world).ChordAllowed = true;
+#endif
 
         var firstScene = options.Scene ?? FirstScene;
         ContentRoot contentRoot;

@@ -2,7 +2,10 @@ using Twofold.Engine.Audio;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Scenes;
 
-/// <summary>The main menu: its own music while open; the debug entry stays hidden unless the run is for testing (--debug); Quit leaves the game.</summary>
+/// <summary>
+/// The main menu: its own music while open; the debug entry stays hidden unless the run is for testing (--debug, or
+/// the debug build's key chord since); Quit leaves the game.
+/// </summary>
 public class UIMainMenu : BehaviourEx
 {
     public AudioClip? enviromentMusicMenu;
@@ -19,6 +22,7 @@ public class UIMainMenu : BehaviourEx
 
     public void Open()
     {
+        goDEBUG?.SetActive(DebugMode.Of(World).Enabled);
         SceneObject.SetActive(true);
         EMM?.NextTrack(enviromentMusicMenu);
         isOpened = true;

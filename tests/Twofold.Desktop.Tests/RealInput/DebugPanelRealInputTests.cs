@@ -21,8 +21,8 @@ public sealed class DebugPanelRealInputTests : IDisposable
 
     private const string Problem = "Лифт застрял, door 3";
 
-    private static int LinesBack(string output) =>
-        Regex.Matches(output, @"Debug: log view (\d+) lines back").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
+    private static List<int> FirstLinesShown(string output) =>
+        Regex.Matches(output, @"Debug: log view from line (\d+)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
 
     [XdotoolFact]
     public void A_problem_typed_into_the_debug_panel_is_sent_with_the_log()
@@ -59,9 +59,12 @@ public sealed class DebugPanelRealInputTests : IDisposable
         game.WaitForLog("Debug: problem");
         // The wheel over the log scrolls it back (three lines a notch) rather than zooming the scene behind.
         var (logX, logY) = game.Where("UI/MainMenu/DebugPanel/Log");
-        game.Wheel(logX, logY, 2);
-        // Scrolled back, the view keeps its lines as new ones come, so its own log line adds one more line back.
-        game.WaitUntil(() => LinesBack(game.Output) >= 2 * UIDebug.LogView.LINES_PER_NOTCH, "the log view scrolled two notches back");
+        game.Wheel(logX, logY, 1);
+        game.WaitUntil(() => FirstLinesShown(game.Output).Count == 1, "the log view scrolled by the wheel");
+        var first = FirstLinesShown(game.Output)[0];
+        game.Wheel(logX, logY, 1);
+        game.WaitUntil(() => FirstLinesShown(game.Output).Count == 2, "the log view scrolled again");
+        Assert.Equal(first - UIDebug.LogView.LINES_PER_NOTCH, FirstLinesShown(game.Output)[1]);
         game.Tap("UI/MainMenu/DebugPanel/Send");
         game.WaitForLog("REFEREE: sent");
 

@@ -38,6 +38,32 @@ public sealed class DebugPanelTests
         Assert.Equal(debug, Find(run, "UI/MainMenu/Debug").ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(true, new[] { Key.LeftControl, Key.LeftShift, Key.D }, true)]
+    [InlineData(true, new[] { Key.RightShift, Key.RightControl, Key.D }, true)]
+    [InlineData(true, new[] { Key.LeftControl, Key.D }, false)] // Shift missing
+    [InlineData(true, new[] { Key.D, Key.LeftControl, Key.LeftShift }, false)] // D first: not the chord
+    [InlineData(false, new[] { Key.LeftControl, Key.LeftShift, Key.D }, false)] // a release build
+    public void The_key_chord_switches_the_tools_on_only_where_the_build_allows_it(bool allowed, Key[] keys, bool on)
+    {
+        var run = Run(false);
+        DebugMode.Of(run.World).ChordAllowed = allowed;
+        var keyboard = KeyboardInput.Of(run.World);
+        foreach (var key in keys)
+        {
+            keyboard.Press(key);
+            run.World.StepFrames(1);
+        }
+        foreach (var key in keys)
+            keyboard.Release(key);
+        run.World.StepFrames(1);
+
+        Assert.Equal(on, DebugMode.Of(run.World).Enabled);
+        run.UI.MainMenu!.Open();
+        run.World.StepFrames(2);
+        Assert.Equal(on, Find(run, "UI/MainMenu/Debug").ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_log_panel_shows_the_newest_lines_follows_new_ones_and_pages_back_and_forth()
     {
@@ -91,16 +117,19 @@ public sealed class DebugPanelTests
         Assert.True(events.WantsScroll(over), "the log view takes the wheel");
         Assert.False(events.WantsScroll(new Vector2(2f, 2f)), "a corner of the screen is not a list");
 
-        events.InjectScroll(over, 2f); // two notches up: back by six lines
+        // The view's first line stays put as lines come (its own log line among them), so it is what the wheel moves.
+        var following = view.firstShown;
+        events.InjectScroll(over, 2f); // two notches up: six lines further back
         run.World.StepFrames(1);
-        Assert.Equal(2 * UIDebug.LogView.LINES_PER_NOTCH, view.back);
+        Assert.Equal(following - (2 * UIDebug.LogView.LINES_PER_NOTCH), view.firstShown);
         events.InjectScroll(over, -1f);
         events.InjectScroll(over, -1f); // one frame's notches add up
         run.World.StepFrames(1);
-        Assert.Equal(0, view.back);
+        Assert.Equal(following, view.firstShown);
+        var before = view.firstShown;
         events.InjectScroll(new Vector2(2f, 2f), 3f); // nowhere that scrolls: nothing moves
         run.World.StepFrames(1);
-        Assert.Equal(0, view.back);
+        Assert.Equal(before, view.firstShown);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public partial class LogView : BehaviourEx, IBeginDragHandler, IDragHandler, IEn
     public void OnScroll(PointerEventData pointer, float notches)
     {
         Scroll((int)MathF.Round(notches * LINES_PER_NOTCH));
-        log.I("Debug: log view " + back + " lines back");
+        log.I("Debug: log view from line " + firstShown);
     }
 
     /// <summary>A page further back.</summary>

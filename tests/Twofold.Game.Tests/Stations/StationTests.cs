@@ -1,4 +1,5 @@
 using Twofold.Engine.Diagnostics;
+using Twofold.Engine.Rendering;
 using Twofold.Engine.Scenes;
 
 namespace Twofold.Game.Tests.Stations;
@@ -78,5 +79,30 @@ public class StationTests
         var again = run.Restart();
         Assert.False(again.Find("Disc/Item").ActiveSelf);
         Assert.False(again.Find("Disc/Path").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Scene11")]
+    [InlineData("Scene15")]
+    public void Back_from_the_map_with_the_pictures_slow_the_doors_open_behind_the_cover_and_the_two_step_out_once_it_shows(string scene)
+    {
+        var run = StationRun.Resumed(scene).WithMap();
+        run.Board();
+        Assert.True(run.World.StepUntil(() => !run.SM.isChanging && run.SM.currentSceneName == "Scene08", 1500), "the map was not shown:\n" + run.LastLines);
+        var art = new HoldOneScene(ArtReadiness.Of(run.World)) { Held = scene };
+        ArtReadiness.Install(run.World, art);
+
+        var mark = run.T.Sink.Lines.Count;
+        _ = run.SM.ChangeScene(scene);
+        // Initialised, waiting for its pictures: the doors finish opening on the two before the station shows.
+        Assert.True(run.World.StepUntil(() => run.Carriage.isOpened, 300), "the doors did not open:\n" + run.LastLines);
+        run.World.StepFrames(60);
+        Assert.True(run.Station.leavePending);
+        Assert.True(run.LineIndex("Scene: " + scene + " Show.", mark) < 0, "shown with its pictures held");
+
+        art.Held = null;
+        Assert.True(run.World.StepUntil(() => !run.Sen.Sleep && !run.Po.Sleep && run.Sen.Transform.Position.X > run.DoorwayX + 4f, 1200), "the two did not step out:\n" + run.LastLines);
+        Assert.True(run.Sen.Visible && run.Po.Visible);
+        Assert.Equal(scene, run.SM.currentSceneName);
     }
 }

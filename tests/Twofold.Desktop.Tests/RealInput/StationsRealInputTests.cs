@@ -55,6 +55,7 @@ public sealed class StationsRealInputTests : IDisposable
         using var game = RealInputGame.Start(data, referee);
 
         game.WaitForLog("REFEREE: platform in view");
+        Screenshot(game, "scene11-disc-on-the-platform.png");
         game.Tap(RealInputGame.OnScreen(game.Where("Scene11/Disc/Path")));
         game.WaitForLog("REFEREE: picked");
         Screenshot(game, "scene11-doors-open.png");
@@ -76,10 +77,12 @@ public sealed class StationsRealInputTests : IDisposable
             expect active Scene15/Rock true
             where Scene15/Rock/SenPathRock
             log REFEREE: rock in view
-            wait-until position Sen/Character 19 0 1 within 60
-            wait 3
-            where Scene15/Carriage/TrainDoor
+            wait-until position Sen/Character 19 0 2 within 60
+            wait 1
             log REFEREE: at the rock
+            wait 2.5
+            where Scene15/Carriage/TrainDoor
+            log REFEREE: both said it
             wait-until log Doors closed within 60
             log REFEREE: aboard
             wait-until log CHANGE SCENE (Scene08) within 10
@@ -89,6 +92,8 @@ public sealed class StationsRealInputTests : IDisposable
         game.WaitForLog("REFEREE: rock in view");
         game.Tap(RealInputGame.OnScreen(game.Where("Scene15/Rock/SenPathRock")));
         game.WaitForLog("REFEREE: at the rock");
+        Screenshot(game, "scene15-sen-at-the-rock.png");
+        game.WaitForLog("REFEREE: both said it");
         Screenshot(game, "scene15-doors-open.png");
         game.TapUntilStarted(RealInputGame.OnScreen(game.Where("Scene15/Carriage/TrainDoor")), "SPathToTrain", "[SyncPaths: SPathToTrain] Start SyncPaths");
         game.WaitForLog("REFEREE: aboard");

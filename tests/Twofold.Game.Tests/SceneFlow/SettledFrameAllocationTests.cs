@@ -6,6 +6,7 @@ using Twofold.Game.Tests.Scene04;
 using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
+using Twofold.Game.Tests.Stations;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -105,6 +106,28 @@ public class SettledFrameAllocationTests
                     Assert.True(run.Scene.PazzleLight!.ActiveSelf);
                     return ("Scene07", run.World, run.SM);
                 }
+            case "Scene11, the disc picked up":
+                {
+                    var run = StationRun.Resumed("Scene11");
+                    run.Tap(run.Find("Disc/Path"));
+                    Assert.True(run.World.StepUntil(() => run.DATA.PickedItems.IsPicked("Disc_5"), 1200));
+                    return ("Scene11", run.World, run.SM);
+                }
+            case "Scene11, back from the map, the two stepped out":
+                {
+                    var run = StationRun.Resumed("Scene11").WithMap();
+                    run.Board();
+                    Assert.True(run.World.StepUntil(() => !run.SM.isChanging && run.SM.currentSceneName == "Scene08", 1500));
+                    _ = run.SM.ChangeScene("Scene11");
+                    Assert.True(run.World.StepUntil(() => run.SM.currentSceneName == "Scene11" && !run.Sen.Sleep && run.Carriage.isOpened, 1500));
+                    return ("Scene11", run.World, run.SM);
+                }
+            case "Scene15, the rock tapped":
+                {
+                    var run = StationRun.Resumed("Scene15");
+                    run.Tap(run.Find("Rock/SenPathRock"));
+                    return ("Scene15", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -121,6 +144,9 @@ public class SettledFrameAllocationTests
     [InlineData("Scene07, the train far, the lever pulled without power")]
     [InlineData("Scene07, the train near")]
     [InlineData("Scene07, the board open with a pair set")]
+    [InlineData("Scene11, the disc picked up")]
+    [InlineData("Scene11, back from the map, the two stepped out")]
+    [InlineData("Scene15, the rock tapped")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -6,6 +6,7 @@ using Twofold.Game.Tests.Scene04;
 using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
+using Twofold.Game.Tests.Scene09;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -105,6 +106,18 @@ public class SettledFrameAllocationTests
                     Assert.True(run.Scene.PazzleLight!.ActiveSelf);
                     return ("Scene07", run.World, run.SM);
                 }
+            case "Scene09, the cabin here":
+                {
+                    var run = Scene09Run.Resumed();
+                    return ("Scene09", run.World, run.SM);
+                }
+            case "Scene09, the cabin sent away, the shaft open":
+                {
+                    var run = Scene09Run.Resumed();
+                    run.Scene.LeverArmAction();
+                    Assert.True(run.World.StepUntil(() => run.ShaftStandsOpen, 900));
+                    return ("Scene09", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -121,6 +134,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene07, the train far, the lever pulled without power")]
     [InlineData("Scene07, the train near")]
     [InlineData("Scene07, the board open with a pair set")]
+    [InlineData("Scene09, the cabin here")]
+    [InlineData("Scene09, the cabin sent away, the shaft open")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

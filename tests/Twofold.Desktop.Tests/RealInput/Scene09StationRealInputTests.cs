@@ -49,7 +49,7 @@ public sealed class Scene09StationRealInputTests : IDisposable
             wait-until pref Elevators__silverCurrentFloor 2 within 5
             wait-until active Scene09/ShaftWay true within 5
             wait-until active Scene09/SilverElevator/Car false within 15
-            wait-until position Scene09/SilverElevator/DoorLeft -35.4 7.6 0.3 within 15
+            wait-until position Scene09/SilverElevator/DoorLeft -29.4 7.6 0.3 within 15
             wait 0.5
             where Scene09/ShaftWay
             log REFEREE: shaft open

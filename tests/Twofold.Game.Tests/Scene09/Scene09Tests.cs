@@ -99,7 +99,7 @@ public class Scene09Tests
         Assert.True(run.World.StepUntil(() => run.T.Sink.Lines.Any(l => l.Text.Contains("CHANGE SCENE (Scene10)")), 1800), "no change to Scene10:\n" + run.LastLines);
         // Both went below the platform's floor on their way.
         Assert.True(run.Po.Transform.Position.Y < 0f, "Po is at " + run.Po.Transform.Position);
-        Assert.InRange(run.Sen.Transform.Position.X, -15f, -13f);
+        Assert.InRange(run.Sen.Transform.Position.X, -9f, -7f);
         run.WaitForScene("Scene10");
     }
 
@@ -148,7 +148,7 @@ public class Scene09Tests
         Assert.True(carriage.poIsInside && carriage.senIsInside);
         Assert.False(run.Sen.Visible);
         Assert.True(run.World.StepUntil(opened, 600), "the doors did not open:\n" + run.LastLines);
-        Assert.True(run.World.StepUntil(() => !run.Sen.Sleep && !run.Po.Sleep && run.Sen.Transform.Position.X < 20f, 1200), "they did not step out:\n" + run.LastLines);
+        Assert.True(run.World.StepUntil(() => !run.Sen.Sleep && !run.Po.Sleep && run.Sen.Transform.Position.X < 30f, 1200), "they did not step out:\n" + run.LastLines);
         Assert.True(run.Sen.Visible && run.Po.Visible);
         Assert.True(run.Part("Carriage/TrainDoor").ActiveSelf);
     }

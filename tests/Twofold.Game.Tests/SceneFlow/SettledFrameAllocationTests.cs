@@ -7,6 +7,7 @@ using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
 using Twofold.Game.Tests.Stations;
+using Twofold.Game.Tests.Scene09;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -127,6 +128,17 @@ public class SettledFrameAllocationTests
                     var run = StationRun.Resumed("Scene15");
                     run.Tap(run.Find("Rock/SenPathRock"));
                     return ("Scene15", run.World, run.SM);
+            case "Scene09, the cabin here":
+                {
+                    var run = Scene09Run.Resumed();
+                    return ("Scene09", run.World, run.SM);
+                }
+            case "Scene09, the cabin sent away, the shaft open":
+                {
+                    var run = Scene09Run.Resumed();
+                    run.Scene.LeverArmAction();
+                    Assert.True(run.World.StepUntil(() => run.ShaftStandsOpen, 900));
+                    return ("Scene09", run.World, run.SM);
                 }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
@@ -147,6 +159,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene11, the disc picked up")]
     [InlineData("Scene11, back from the map, the two stepped out")]
     [InlineData("Scene15, the rock tapped")]
+    [InlineData("Scene09, the cabin here")]
+    [InlineData("Scene09, the cabin sent away, the shaft open")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -6,6 +6,7 @@ using Twofold.Game.Tests.Scene04;
 using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
+using Twofold.Game.Tests.Scene10;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -105,6 +106,20 @@ public class SettledFrameAllocationTests
                     Assert.True(run.Scene.PazzleLight!.ActiveSelf);
                     return ("Scene07", run.World, run.SM);
                 }
+            case "Scene10, before the wire, a press flickered the lamps":
+                {
+                    var run = Scene10Run.Resumed(Scene10Run.SavedIn(wire: false));
+                    run.Press("small");
+                    return ("Scene10", run.World, run.SM);
+                }
+            case "Scene10, solved, both arrows swung in":
+                {
+                    var run = Scene10Run.Resumed(Scene10Run.SavedIn());
+                    foreach (var press in new[] { "small", "big", "small", "big" })
+                        run.Press(press);
+                    Assert.Equal(global::Scene10.Pazzle.EState.STATE_04, run.Panel.state);
+                    return ("Scene10", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -121,6 +136,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene07, the train far, the lever pulled without power")]
     [InlineData("Scene07, the train near")]
     [InlineData("Scene07, the board open with a pair set")]
+    [InlineData("Scene10, before the wire, a press flickered the lamps")]
+    [InlineData("Scene10, solved, both arrows swung in")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -87,6 +87,22 @@ public class PanelTests
         Assert.Contains(8, run.DATA.Clues.availableClues);
     }
 
+    [Fact]
+    public void The_first_flicker_of_a_game_has_the_two_say_the_panel_lacks_power_and_later_ones_do_not()
+    {
+        var run = Scene10Run.Resumed(Scene10Run.SavedIn(wire: false));
+        var dialogs = run.Find("Dialogs").GetBehaviour<global::Players.Dialog.Dialogs>()!;
+        run.Press("small");
+        Assert.True(run.World.StepUntil(() => dialogs.CurrentText == "sen_scene10_no_power", 200), "Sen said nothing");
+        Assert.True(run.World.StepUntil(() => dialogs.CurrentText == "po_scene10_wire", 200), "Po said nothing");
+
+        var again = run.Restart();
+        var quiet = again.Find("Dialogs").GetBehaviour<global::Players.Dialog.Dialogs>()!;
+        again.Press("big");
+        again.World.StepFrames(300);
+        Assert.Equal("", quiet.CurrentText);
+    }
+
     // Presses from a state saved as reached, and what stands after them: the state, the two lamps, the arrows'
     // positions ("top" and "bottom": the code's, "0": rest).
     [Theory]

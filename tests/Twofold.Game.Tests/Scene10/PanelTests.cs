@@ -1,5 +1,6 @@
 using Twofold.Engine.Diagnostics;
 using Twofold.Engine.Scenes;
+using Twofold.Game.Tests.Language;
 using Twofold.Game.Tests.SceneFlow;
 using State = Scene10.Pazzle.EState;
 
@@ -29,11 +30,12 @@ public class PanelTests
         // The loose plug and Po's way to it; no plugged wire yet.
         Assert.True(run.Scene.wirePath!.ActiveInHierarchy);
         Assert.False(run.Scene.wireConnected!.ActiveSelf);
-        // The station above is the one way out; it is listed as a neighbour once it exists.
+        // The station above is the one way out; it is listed as a neighbour exactly when its scene exists.
         var exits = new List<NextScene>();
         run.Scene.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
         Assert.Equal(["Scene09"], exits.Select(e => e.NextSceneName));
-        Assert.Empty(run.Scene.PrealodScenes);
+        var stationBuilt = File.Exists(Path.Combine(GameContent.Root.Directory, "scenes", "Scene09.scene.yaml"));
+        Assert.Equal(stationBuilt ? ["Scene09"] : [], run.Scene.PrealodScenes);
     }
 
     [Fact]

@@ -124,6 +124,38 @@ public sealed class Scene10PanelRealInputTests : IDisposable
         Assert.True(new FileInfo(after).Length > 0 && new FileInfo(before).Length > 0);
     }
 
+    [XdotoolFact]
+    public void A_click_on_the_disc_has_Sen_take_it_and_a_click_on_the_shaft_takes_both_up_to_the_station()
+    {
+        var data = SavedInScene10();
+        var referee = _temp.File("up.script");
+        File.WriteAllText(referee, """
+            wait-until log CHANGE SCENE: Completed within 90
+            wait-until log [SyncPaths: SPathNew] Call method: _onCopmletePoint within 30
+            wait 1
+            where Scene10/Disc/Path
+            log REFEREE: disc in view
+            wait-until log TryPickUp: Disc_4 taken within 60
+            wait-until log [SenMove] SEQ_END within 10
+            wait 1
+            where Scene10/Paths/SPathToScene09
+            log REFEREE: shaft in view
+            wait-until log CHANGE SCENE (Scene09) within 60
+            """);
+        using var game = RealInputGame.Start(data, referee);
+
+        game.WaitForLog("REFEREE: disc in view");
+        game.Tap(RealInputGame.OnScreen(game.Where("Scene10/Disc/Path")));
+        game.WaitForLog("REFEREE: shaft in view");
+        game.TapUntilStarted(RealInputGame.OnScreen(game.Where("Scene10/Paths/SPathToScene09")), "SPathToScene09", "[SyncPaths: SPathToScene09] Call method: _onPointOfNoReturn");
+        game.WaitForLog("CHANGE SCENE (Scene09)");
+        // The station is built apart: where its scene is not in the content the change ends in the crash box, so the
+        // exit code says nothing here; the change asked for is the way's end.
+        game.WaitForExit();
+        Assert.Contains("Disc_4", game.Pref("PickedItemsData__listOfPicked")!.Split(','));
+        Assert.Contains("[SyncPaths: SPathToScene09] Call method: _onCopmletePoint", game.Output);
+    }
+
     // Pictures for a person to look at, kept when TWOFOLD_SHOTS names a folder.
     private static void Keep(string picture, string name)
     {

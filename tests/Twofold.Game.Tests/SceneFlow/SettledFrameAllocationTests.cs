@@ -8,6 +8,7 @@ using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
 using Twofold.Game.Tests.Stations;
 using Twofold.Game.Tests.Scene09;
+using Twofold.Game.Tests.Scene10;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -139,6 +140,19 @@ public class SettledFrameAllocationTests
                     run.Scene.LeverArmAction();
                     Assert.True(run.World.StepUntil(() => run.ShaftStandsOpen, 900));
                     return ("Scene09", run.World, run.SM);
+            case "Scene10, before the wire, a press flickered the lamps":
+                {
+                    var run = Scene10Run.Resumed(Scene10Run.SavedIn(wire: false));
+                    run.Press("small");
+                    return ("Scene10", run.World, run.SM);
+                }
+            case "Scene10, solved, both arrows swung in":
+                {
+                    var run = Scene10Run.Resumed(Scene10Run.SavedIn());
+                    foreach (var press in new[] { "small", "big", "small", "big" })
+                        run.Press(press);
+                    Assert.Equal(global::Scene10.Pazzle.EState.STATE_04, run.Panel.state);
+                    return ("Scene10", run.World, run.SM);
                 }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
@@ -161,6 +175,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene15, the rock tapped")]
     [InlineData("Scene09, the cabin here")]
     [InlineData("Scene09, the cabin sent away, the shaft open")]
+    [InlineData("Scene10, before the wire, a press flickered the lamps")]
+    [InlineData("Scene10, solved, both arrows swung in")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -438,13 +438,13 @@ public class Train : BehaviourEx
         _dstTravelled = current.length - _dstTravelled;
     }
 
-    // The stretch after the current one that leads to the target; the current one itself when its end is a station.
+    // The stretch after the current one that leads to the target; with none, the current one itself (the target is
+    // at its end). A train braking to turn back takes that too: it never gets to the end. None only when the
+    // network is broken: a junction ahead, the train not turning back, and no stretch from it to the target.
     private RailPath? _next()
     {
         var current = _currentPath!;
         var candidates = current.isInverse ? current.connectOnStart : current.connectOnEnd;
-        if (candidates.Count == 0)
-            return current;
         foreach (var candidate in candidates)
         {
             var enteredAtStart = candidate.connectOnStart.Contains(current);
@@ -452,7 +452,7 @@ public class Train : BehaviourEx
             if (scenes.Contains(_targetSceneName))
                 return candidate;
         }
-        return null;
+        return candidates.Count > 0 && !_reverseOnStop ? null : current;
     }
 
     private void _initNextPath()

@@ -6,6 +6,7 @@ using Twofold.Game.Tests.Scene04;
 using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
+using Twofold.Game.Tests.Scene08;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -105,6 +106,28 @@ public class SettledFrameAllocationTests
                     Assert.True(run.Scene.PazzleLight!.ActiveSelf);
                     return ("Scene07", run.World, run.SM);
                 }
+            case "Scene08, the swipe tutorial up":
+                {
+                    var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07"));
+                    Assert.True(run.World.StepUntil(() => run.Scene.tutorial is not null, 30));
+                    return ("Scene08", run.World, run.SM);
+                }
+            case "Scene08, the train waiting at Scene09":
+                {
+                    var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene09", tutorialShown: true));
+                    run.WaitForTheTrain();
+                    return ("Scene08", run.World, run.SM);
+                }
+            case "Scene08, the train driving":
+                {
+                    var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07", tutorialShown: true));
+                    run.WaitForTheTrain();
+                    // Slow, so that it is still under way (through a junction's turn) when the frames are counted;
+                    // Scene13's arrival changes no scene.
+                    run.Train.maxSpeed = 2f;
+                    run.Train.StartRouteTo("Scene13");
+                    return ("Scene08", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -121,6 +144,9 @@ public class SettledFrameAllocationTests
     [InlineData("Scene07, the train far, the lever pulled without power")]
     [InlineData("Scene07, the train near")]
     [InlineData("Scene07, the board open with a pair set")]
+    [InlineData("Scene08, the swipe tutorial up")]
+    [InlineData("Scene08, the train waiting at Scene09")]
+    [InlineData("Scene08, the train driving")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -198,6 +198,8 @@ public class TrainTests
         Assert.Equal(leave, f.Train.dstTravelled, 1);
         Assert.Equal(0f, f.Train.distanceVelocity);
         Assert.Equal(TrainType.SpriteIndexFor(start), f.Train.currentSpriteIndex);
+        // What is drawn is that entry: its picture, turned as the entry says.
+        Assert.Equal(f.Train.spriteList[f.Train.currentSpriteIndex].rotation, f.Train.SpriteRenderer!.Transform.LocalRotation);
         Assert.Empty(f.Arrivals);
     }
 

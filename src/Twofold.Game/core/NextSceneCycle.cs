@@ -3,8 +3,8 @@ using Twofold.Engine.Scenes;
 
 /// <summary>
 /// A destination sign: lights up in <see cref="HighlightColor"/> when "NextLevel_Highlight" names its scene, and
-/// turns white for any other name (so "Clear" turns every sign white). (The sprite takes the colour once sprites
-/// are drawn; until then <see cref="color"/> holds it.)
+/// turns white for any other name (so "Clear" turns every sign white). The colour tints the sprite renderer of
+/// <see cref="SpriteRenderer"/>, which is drawn with it.
 /// </summary>
 public class NextSceneCycle : OnTouchAction
 {
@@ -30,5 +30,7 @@ public class NextSceneCycle : OnTouchAction
     {
         var name = message is not null && message.TryGetValue("SceneName", out var value) ? value as string : null;
         _color = name == SceneName ? HighlightColor : Color.White;
+        if (SpriteRenderer?.GetBehaviour<Twofold.Engine.Rendering.SpriteRenderer>() is { } renderer)
+            renderer.Color = _color;
     }
 }

@@ -6,7 +6,8 @@ namespace Twofold.Desktop.Tests.RealInput;
 /// <summary>
 /// Scene07 played with the real pointer: the board opened by a click on its niche and two buttons dragged into its
 /// pins by absolute pointer motion, as a person drags them, until the pair's symbol shows; and, with Scene06's power
-/// connected, the push button, the lever and the carriage's doorway clicked for Sen until the two have boarded.
+/// connected, the push button, the lever and the carriage's doorway clicked for Sen until the two have boarded and
+/// the train has taken them to the map.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class Scene07StationRealInputTests : IDisposable
@@ -110,7 +111,8 @@ public sealed class Scene07StationRealInputTests : IDisposable
             log REFEREE: doorway in view
             wait-until pref AET_GameProgressV01_last_point "Scene07. Enter to train" within 60
             log REFEREE: boarded
-            wait-until log [SyncPaths: SPathFromTrain] Call method: _onCopmletePoint within 30
+            wait-until log Scene: Scene08 Show. Prev scene: Scene07 within 60
+            wait-until log Scene08: tutorial is null within 10
             """);
         using var game = RealInputGame.Start(data, referee);
 
@@ -130,6 +132,8 @@ public sealed class Scene07StationRealInputTests : IDisposable
         game.WaitForLog("REFEREE: boarded");
         Assert.True(game.WaitForExit() == 0, game.Output);
         Assert.Equal("1", game.Pref("Scene07__trainNear"));
+        // Boarding took them to the map.
+        Assert.Equal("Scene08", game.Pref("GeneralData__currentSceneName"));
     }
 
     // Pictures for a person to look at, kept when TWOFOLD_SHOTS names a folder.

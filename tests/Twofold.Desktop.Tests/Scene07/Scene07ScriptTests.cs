@@ -10,7 +10,7 @@ namespace Twofold.Desktop.Tests.Scene07;
 /// Scene07 played headless through the real executable by tests/scripts/scene07.script: one run saves a game standing
 /// in the station on its first visit, the next plays the first visit (the push button, the board with the colours of
 /// Scene06's first column read from the saved game, the walk out to the hub) and saves Scene06 connected, the last
-/// plays the return (the lever, the train, boarding).
+/// plays the return (the lever, the train, boarding, the ride out to the map).
 /// </summary>
 public class Scene07ScriptTests
 {
@@ -36,10 +36,10 @@ public class Scene07ScriptTests
         Assert.Equal(1, store.GetInt("Scene07__pazzleDoorOpened"));
         Assert.Equal(1, store.GetInt("Scene07__trainNear"));
         Assert.Equal(16, store.GetString("Scene07__pazzleState").Split(',').Length);
-        Assert.Equal("Scene07", store.GetString("GeneralData__currentSceneName"));
+        Assert.Equal("Scene08", store.GetString("GeneralData__currentSceneName"));
 
         // The saved game's last point was Scene06's first press; the connection's point (210) was written into the
-        // saved game between the visits, so it is not reported here.
+        // saved game between the visits, so it is not reported here. The map's entry (230) ends the ride.
         var points = new List<int>();
         foreach (var line in File.ReadAllLines(Path.Combine(data, "analytics.jsonl")))
         {
@@ -47,6 +47,6 @@ public class Scene07ScriptTests
             if (json.RootElement.GetProperty("name").GetString() == "gameProgressV01")
                 points.Add(json.RootElement.GetProperty("params").GetProperty("gp_point").GetInt32());
         }
-        Assert.Equal([190, 200, 220], points);
+        Assert.Equal([190, 200, 220, 230], points);
     }
 }

@@ -22,11 +22,11 @@ public class StationTests
         Assert.Empty(run.T.Sink.At(LogLevel.Error));
         Assert.DoesNotContain(run.T.Sink.At(LogLevel.Warning), l => l.Contains("No picture"));
         Assert.Equal("music/stations", run.Scene.enviromentMusic!.Name);
-        // The map is not built yet: the hub is the one neighbour and the one way out.
-        Assert.Equal(["Scene05"], run.Scene.PrealodScenes);
+        // The hub by the arch, the map by the train.
+        Assert.Equal(["Scene05", "Scene08"], run.Scene.PrealodScenes.Order());
         var exits = new List<NextScene>();
         run.Scene.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
-        Assert.Equal(["Scene05"], exits.Select(e => e.NextSceneName));
+        Assert.Equal(["Scene05", "Scene08"], exits.Select(e => e.NextSceneName).Order());
     }
 
     [Fact]
@@ -83,23 +83,43 @@ public class StationTests
     }
 
     [Fact]
-    public void Boarding_reports_220_shuts_the_doors_on_both_and_with_no_map_yet_they_step_out_again()
+    public void Boarding_reports_220_shuts_the_doors_on_both_and_the_train_takes_them_to_the_map_and_back_where_they_step_out()
     {
         var store = Scene07Run.SavedIn(EPoint.SCENE06_PUZZLE_COMPLETE);
         store.SetInt("Scene06__isConnected", 1);
         store.SetInt("Scene07__trainNear", 1);
         var run = Scene07Run.Resumed(store);
-        var sen = run.Get<PlayersController>().Sen!;
+        var players = run.Get<PlayersController>();
+        var sen = players.Sen!;
 
         run.Tap(run.Scene.trainPathHolder!);
         Assert.True(run.World.StepUntil(() => run.Progress == EPoint.SCENE07_ENTER_TO_TRAIN, 1200), "they did not board:\n" + run.LastLines);
         Assert.True(sen.Sleep);
-        Assert.False(run.Scene.train!.trainSide!.isOpened);
         Assert.False(run.Scene.trainPathHolder!.ActiveSelf);
+        // The doors shut, the two ride inside unseen, and the train pulls out to the left.
+        Assert.True(run.World.StepUntil(() => TrainX(run) < -1f, 600), "the train did not leave:\n" + run.LastLines);
+        Assert.False(run.Scene.train!.trainSide!.isOpened);
+        Assert.False(sen.Visible);
+        Assert.False(players.Po!.Visible);
 
-        Assert.True(run.World.StepUntil(() => !sen.Sleep && sen.Transform.Position.X < 11f, 1200), "they did not step out:\n" + run.LastLines);
-        Assert.True(run.Scene.trainPathHolder!.ActiveSelf);
-        Assert.Equal("Scene07", run.T.Store.GetString("GeneralData__currentSceneName"));
+        Assert.True(run.World.StepUntil(() => run.SM.currentScene is global::Scene08.Controller && !run.SM.isChanging, 1200), "no map:\n" + run.LastLines);
+        Assert.Equal("Scene08", run.T.Store.GetString("GeneralData__currentSceneName"));
+        Assert.Equal("Scene07", run.T.Store.GetString("Scene08__prevSceneName"));
+        Assert.Equal(EPoint.SCENE08_ENTER, run.Progress);
+        var map = (global::Scene08.Controller)run.SM.currentScene!;
+        var train = map.train!;
+        Assert.True(run.World.StepUntil(() => !train.isLeaving && train.isStop, 1200));
+
+        // Back: the Scene07 sign tapped, the ride, and the station: the train pulls in, the doors open, they step out.
+        run.Tap(map.SceneObject.FindChild("Signs/Scene07")!);
+        Assert.True(run.World.StepUntil(() => run.SM.currentScene is global::Scene07.Controller && !run.SM.isChanging, 3000), "not back in Scene07:\n" + run.LastLines);
+        var back = run.Scene;
+        Assert.True(run.World.StepUntil(() => back.train!.trainSide!.isOpened, 600), "the doors did not open:\n" + run.LastLines);
+        Assert.True(run.World.StepUntil(() => sen.Visible && !sen.Sleep && sen.Transform.Position.X < 11f, 1200), "they did not step out:\n" + run.LastLines);
+        Assert.True(players.Po.Visible);
+        Assert.Equal(0f, TrainX(run), 0.01f);
+        Assert.True(back.trainPathHolder!.ActiveSelf);
+        Assert.Empty(run.T.Sink.At(LogLevel.Error));
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Twofold.Game.Tests.Scene07;
 using Twofold.Game.Tests.Stations;
 using Twofold.Game.Tests.Scene09;
 using Twofold.Game.Tests.Scene10;
+using Twofold.Game.Tests.Scene08;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -153,6 +154,27 @@ public class SettledFrameAllocationTests
                         run.Press(press);
                     Assert.Equal(global::Scene10.Pazzle.EState.STATE_04, run.Panel.state);
                     return ("Scene10", run.World, run.SM);
+            case "Scene08, the swipe tutorial up":
+                {
+                    var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07"));
+                    Assert.True(run.World.StepUntil(() => run.Scene.tutorial is not null, 30));
+                    return ("Scene08", run.World, run.SM);
+                }
+            case "Scene08, the train waiting at Scene09":
+                {
+                    var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene09", tutorialShown: true));
+                    run.WaitForTheTrain();
+                    return ("Scene08", run.World, run.SM);
+                }
+            case "Scene08, the train driving":
+                {
+                    var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07", tutorialShown: true));
+                    run.WaitForTheTrain();
+                    // Slow, so that it is still under way (through a junction's turn) when the frames are counted;
+                    // Scene13's arrival changes no scene.
+                    run.Train.maxSpeed = 2f;
+                    run.Train.StartRouteTo("Scene13");
+                    return ("Scene08", run.World, run.SM);
                 }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
@@ -177,6 +199,9 @@ public class SettledFrameAllocationTests
     [InlineData("Scene09, the cabin sent away, the shaft open")]
     [InlineData("Scene10, before the wire, a press flickered the lamps")]
     [InlineData("Scene10, solved, both arrows swung in")]
+    [InlineData("Scene08, the swipe tutorial up")]
+    [InlineData("Scene08, the train waiting at Scene09")]
+    [InlineData("Scene08, the train driving")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

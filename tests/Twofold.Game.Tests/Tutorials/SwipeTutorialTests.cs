@@ -37,7 +37,7 @@ public class SwipeTutorialTests : IDisposable
 
     public void Dispose() => _scope.Dispose();
 
-    private Scene08.Tutorial Loaded()
+    private global::Scene08.Tutorial Loaded()
     {
         _host.StartRoutine(_load.Load(Tutorial.SwipeTutorialLoad.DEFAULT_ADDRESS, _camera));
         Assert.True(_t.World.StepUntil(() => _load.tutorial is not null, 10));

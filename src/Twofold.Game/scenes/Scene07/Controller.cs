@@ -9,7 +9,8 @@ namespace Scene07;
 /// The first station. A lever calls the train, which comes only once Scene06's power is connected (before that the
 /// carriage sounds its alarm and the station lamps flicker); a push button opens the door of the colour board,
 /// whose two pins show the light-blue symbol of the colour pair set in them (the symbol k stands for the pair at
-/// position k of <see cref="PazzleData.scene07"/>, which Scene06's lock needs). Boarding the train is the way on.
+/// position k of <see cref="PazzleData.scene07"/>, which Scene06's lock needs). Boarding the train is the way on: the doors shut,
+/// the train leaves and the two are on the map (Scene08).
 /// </summary>
 public class Controller : SceneBase
 {
@@ -28,9 +29,6 @@ public class Controller : SceneBase
 
     public const float EARTHQUAKE_DURATION = 2f;
     public const float EARTHQUAKE_AMOUNT = 0.7f;
-
-    /// <summary>How long the carriage waits with its doors shut before they open again (the map is not reachable yet).</summary>
-    public const float DOORS_SHUT_SECONDS = 2.5f;
 
     public Train? train;
 
@@ -63,7 +61,6 @@ public class Controller : SceneBase
     private global::Scene07.Pazzle.Button? _currentButtonInBottomPin;
     private bool _pazzleShown;
     private bool _subscribed;
-    private Routine? _reopen;
 
     public bool isPazzleShown => _pazzleShown;
 
@@ -166,20 +163,15 @@ public class Controller : SceneBase
     public void OnTrainClosing() => trainPathHolder?.SetActive(false);
 
     /// <summary>
-    /// The doors have shut with the characters inside. The map beyond is not reachable yet, so the train stays: after
-    /// a while the doors open again and the characters step back out (the carriage's OnPlayersCanLeave).
+    /// The doors have shut on the two in the doorway: from now on they ride inside, out of sight, for the carriage is
+    /// about to leave the platform without them in its picture. (The carriage's OnClosed goes on with the train's Leave.)
     /// </summary>
-    public void OnTrainClosed()
+    public void HidePlayersInTrain()
     {
-        if (_reopen is { IsRunning: true })
-            StopRoutine(_reopen);
-        _reopen = StartRoutine(_reopenDoors());
-    }
-
-    private IEnumerator<Wait> _reopenDoors()
-    {
-        yield return Wait.Seconds(DOORS_SHUT_SECONDS);
-        train?.trainSide?.Open();
+        if (PC?.Sen is { } sen)
+            sen.Visible = false;
+        if (PC?.Po is { } po)
+            po.Visible = false;
     }
 
     /// <summary>The carriage opened with both inside: they step out onto the platform.</summary>

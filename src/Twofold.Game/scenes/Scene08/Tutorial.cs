@@ -63,6 +63,7 @@ public class Tutorial : BehaviourEx
 
     public void animation_OnHide()
     {
+        log.I("Scene08: tutorial hidden");
         SceneObject.SetActive(false);
         OnHiden?.Invoke();
     }

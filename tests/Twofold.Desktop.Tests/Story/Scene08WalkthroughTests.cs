@@ -1,0 +1,55 @@
+using System.Globalization;
+using Twofold.Desktop.Tests.Cli;
+
+namespace Twofold.Desktop.Tests.Story;
+
+/// <summary>
+/// The walkthrough's map section, played headless from a game saved on the map: it swipes the tutorial away when it
+/// shows and routes the train by the saved facts of the story. The run is cut after a while (--frames): what counts
+/// is the route it chose, whatever the station does after.
+/// </summary>
+public class Scene08WalkthroughTests
+{
+    private const int Frames = 1500;
+
+    [Theory]
+    // Scene10's arrow panel, the picked items (none: no key), the tutorial seen, the station the train is sent to
+    [InlineData(0, null, false, "Scene09")]
+    [InlineData(3, "Disc_3,Disc_4", true, "Scene09")]
+    [InlineData(4, null, false, "Scene11")]
+    [InlineData(4, "Disc_3,Disc_4", true, "Scene11")]
+    [InlineData(4, "Disc_3,Disc_4,Disc_5", true, "Scene15")]
+    [InlineData(4, "Disc_5,Disc_4", false, "Scene15")]
+    public void On_the_map_the_walkthrough_sends_the_train_to_the_next_station_of_the_story(int arrowState, string? picked, bool tutorialShown, string station)
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        var setUp = temp.File("setup.script");
+        var lines = new List<string>
+        {
+            "wait-until log CHANGE SCENE: Completed within 60",
+            "set-pref GeneralData__firstStart int 0",
+            "set-pref GeneralData__skipIntro int 1",
+            "set-pref AET_GameProgressV01_last_point string \"Scene07. Enter to train\"",
+            "set-pref Scene08__prevSceneName string Scene07",
+            "set-pref Scene08__tutorialShown int " + (tutorialShown ? 1 : 0),
+            "set-pref Scene10__arrowState int " + arrowState.ToString(CultureInfo.InvariantCulture),
+        };
+        if (picked is not null)
+            lines.Add("set-pref PickedItemsData__listOfPicked string " + picked);
+        lines.Add("set-pref GeneralData__currentSceneName string Scene08");
+        File.WriteAllLines(setUp, lines);
+        var (setUpCode, setUpOutput, setUpError) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--scene", "SceneCore", "--script", setUp);
+        Assert.True(setUpCode == 0, setUpOutput + setUpError);
+
+        var (_, stdout, stderr) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--script", StoryProgress.Walkthrough);
+        var output = stdout + stderr;
+
+        var routes = output.Split('\n').Where(l => l.Contains("[Scene08.Train] Route to ", StringComparison.Ordinal)).ToList();
+        Assert.True(routes.Count > 0, "no route chosen:\n" + output);
+        Assert.EndsWith("Route to " + station, routes[0].TrimEnd());
+        if (!tutorialShown)
+            Assert.Contains("Scene08: tutorial hidden", output);
+        Assert.DoesNotContain("timed out", output);
+    }
+}

@@ -6,10 +6,10 @@ using Twofold.Game.Tests.Scene04;
 using Twofold.Game.Tests.Scene05;
 using Twofold.Game.Tests.Scene06;
 using Twofold.Game.Tests.Scene07;
-using Twofold.Game.Tests.Stations;
+using Twofold.Game.Tests.Scene08;
 using Twofold.Game.Tests.Scene09;
 using Twofold.Game.Tests.Scene10;
-using Twofold.Game.Tests.Scene08;
+using Twofold.Game.Tests.Stations;
 
 namespace Twofold.Game.Tests.SceneFlow;
 
@@ -130,6 +130,7 @@ public class SettledFrameAllocationTests
                     var run = StationRun.Resumed("Scene15");
                     run.Tap(run.Find("Rock/SenPathRock"));
                     return ("Scene15", run.World, run.SM);
+                }
             case "Scene09, the cabin here":
                 {
                     var run = Scene09Run.Resumed();
@@ -141,6 +142,7 @@ public class SettledFrameAllocationTests
                     run.Scene.LeverArmAction();
                     Assert.True(run.World.StepUntil(() => run.ShaftStandsOpen, 900));
                     return ("Scene09", run.World, run.SM);
+                }
             case "Scene10, before the wire, a press flickered the lamps":
                 {
                     var run = Scene10Run.Resumed(Scene10Run.SavedIn(wire: false));
@@ -154,6 +156,7 @@ public class SettledFrameAllocationTests
                         run.Press(press);
                     Assert.Equal(global::Scene10.Pazzle.EState.STATE_04, run.Panel.state);
                     return ("Scene10", run.World, run.SM);
+                }
             case "Scene08, the swipe tutorial up":
                 {
                     var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07"));
@@ -192,16 +195,16 @@ public class SettledFrameAllocationTests
     [InlineData("Scene07, the train far, the lever pulled without power")]
     [InlineData("Scene07, the train near")]
     [InlineData("Scene07, the board open with a pair set")]
-    [InlineData("Scene11, the disc picked up")]
-    [InlineData("Scene11, back from the map, the two stepped out")]
-    [InlineData("Scene15, the rock tapped")]
+    [InlineData("Scene08, the swipe tutorial up")]
+    [InlineData("Scene08, the train waiting at Scene09")]
+    [InlineData("Scene08, the train driving")]
     [InlineData("Scene09, the cabin here")]
     [InlineData("Scene09, the cabin sent away, the shaft open")]
     [InlineData("Scene10, before the wire, a press flickered the lamps")]
     [InlineData("Scene10, solved, both arrows swung in")]
-    [InlineData("Scene08, the swipe tutorial up")]
-    [InlineData("Scene08, the train waiting at Scene09")]
-    [InlineData("Scene08, the train driving")]
+    [InlineData("Scene11, the disc picked up")]
+    [InlineData("Scene11, back from the map, the two stepped out")]
+    [InlineData("Scene15, the rock tapped")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -56,8 +56,10 @@ public class Scene10WalkthroughTests
         // The saved stage decides the presses: from part of the way only the missing ones are made.
         Assert.Equal(state == 4 ? 0 : 4 - state, output.Split('\n').Count(l => l.Contains("[Scene10.Buttons]")));
 
+        // Nothing new to report leaves no analytics file (a game resumed past the panel's point).
         var points = new List<int>();
-        foreach (var line in File.ReadAllLines(Path.Combine(data, "analytics.jsonl")))
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        foreach (var line in File.Exists(analytics) ? File.ReadAllLines(analytics) : [])
         {
             using var json = JsonDocument.Parse(line);
             if (json.RootElement.GetProperty("name").GetString() == "gameProgressV01")

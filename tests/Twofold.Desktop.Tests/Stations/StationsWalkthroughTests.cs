@@ -6,12 +6,14 @@ using Twofold.Engine.Storage;
 namespace Twofold.Desktop.Tests.Stations;
 
 /// <summary>
-/// The walkthrough's sections of the small stations, played headless from saved games that stand in them: Scene11
-/// before and after its disc is picked (on to the map), Scene15 to the stretch's end by the rock.
+/// The walkthrough's sections of the small stations, played headless from saved games that stand in them (the arrow
+/// panel under Scene09 solved, as the story has it by then): Scene15, where the two look at the rock and ride on by
+/// the map to Scene11; Scene11 before and after its disc is picked, where the stretch ends.
 /// </summary>
 public class StationsWalkthroughTests
 {
-    // A headless set-up run: a game saved standing in the station, on the way the story rides the train.
+    // A headless set-up run: a game saved standing in the station, on the way the story rides the train once the
+    // panel under Scene09 is solved.
     private static string SavedIn(TempDirectory temp, string scene, params string[] prefs)
     {
         var data = temp.File("data");
@@ -20,7 +22,9 @@ public class StationsWalkthroughTests
             "wait-until log CHANGE SCENE: Completed within 60",
             "set-pref GeneralData__firstStart int 0",
             "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene07. Enter to train\"",
+            "set-pref AET_GameProgressV01_last_point string \"Scene10. Get lenses position\"",
+            "set-pref Scene10__wireConnected int 1",
+            "set-pref Scene10__arrowState int 4",
             .. prefs,
             "set-pref GeneralData__currentSceneName string " + scene,
         ]);
@@ -32,7 +36,7 @@ public class StationsWalkthroughTests
     [Theory]
     [InlineData("", true)]
     [InlineData("Disc_5", false)]
-    public void In_Scene11_the_walkthrough_picks_the_disc_if_it_lies_there_and_boards_for_the_map(string picked, bool picksUp)
+    public void In_Scene11_the_walkthrough_picks_the_disc_if_it_lies_there_and_the_stretch_ends_on_the_platform(string picked, bool picksUp)
     {
         using var temp = new TempDirectory();
         var data = SavedIn(temp, "Scene11", picked.Length > 0 ? ["set-pref PickedItemsData__listOfPicked string " + picked] : []);
@@ -44,12 +48,12 @@ public class StationsWalkthroughTests
         Assert.Equal(picksUp, log.Contains("TryPickUp: Disc_5 taken", StringComparison.Ordinal));
         var store = new PreferencesStore(Path.Combine(data, RunFolders.PreferencesFileName));
         Assert.Equal("Disc_5", store.GetString("PickedItemsData__listOfPicked"));
-        Assert.Contains("[Scene11.TrainSide] Doors closed", log);
-        Assert.Contains("CHANGE SCENE (Scene08)", log);
+        Assert.DoesNotContain("CHANGE SCENE (Scene08)", log);
+        Assert.Equal("Scene11", store.GetString("GeneralData__currentSceneName"));
     }
 
     [Fact]
-    public void In_Scene15_the_walkthrough_ends_the_stretch_by_the_rock_with_the_doors_open_behind_the_two()
+    public void In_Scene15_the_walkthrough_looks_at_the_rock_and_rides_by_the_map_on_to_Scene11()
     {
         using var temp = new TempDirectory();
         var data = SavedIn(temp, "Scene15");
@@ -59,8 +63,10 @@ public class StationsWalkthroughTests
         Assert.True(exitCode == 0, output + error);
         var log = File.ReadAllText(Path.Combine(data, RunFolders.LogFileName));
         Assert.Contains("name: SenPathRock", log);
-        Assert.DoesNotContain("CHANGE SCENE (Scene08)", log);
+        Assert.Contains("[Scene15.TrainSide] Doors closed", log);
+        Assert.Contains("Scene: Scene11 Show. Prev scene: Scene08", log);
         var store = new PreferencesStore(Path.Combine(data, RunFolders.PreferencesFileName));
-        Assert.Equal("Scene15", store.GetString("GeneralData__currentSceneName"));
+        Assert.Equal("Scene11", store.GetString("GeneralData__currentSceneName"));
+        Assert.Equal("Disc_5", store.GetString("PickedItemsData__listOfPicked"));
     }
 }

@@ -13,14 +13,14 @@ public class Scene08WalkthroughTests
     private const int Frames = 1500;
 
     [Theory]
-    // Scene10's arrow panel, the picked items (none: no key), the tutorial seen, the station the train is sent to
-    [InlineData(0, null, false, "Scene09")]
-    [InlineData(3, "Disc_3,Disc_4", true, "Scene09")]
-    [InlineData(4, null, false, "Scene11")]
-    [InlineData(4, "Disc_3,Disc_4", true, "Scene11")]
-    [InlineData(4, "Disc_3,Disc_4,Disc_5", true, "Scene15")]
-    [InlineData(4, "Disc_5,Disc_4", false, "Scene15")]
-    public void On_the_map_the_walkthrough_sends_the_train_to_the_next_station_of_the_story(int arrowState, string? picked, bool tutorialShown, string station)
+    // Scene10's arrow panel, the station the map was entered from, the tutorial seen, the station the train is sent to
+    [InlineData(0, "Scene07", false, "Scene09")]
+    [InlineData(3, "Scene09", true, "Scene09")]
+    [InlineData(4, "Scene09", false, "Scene15")]
+    [InlineData(4, "Scene09", true, "Scene15")]
+    [InlineData(4, "Scene15", true, "Scene11")]
+    [InlineData(4, "Scene15", false, "Scene11")]
+    public void On_the_map_the_walkthrough_sends_the_train_to_the_next_station_of_the_story(int arrowState, string cameFrom, bool tutorialShown, string station)
     {
         using var temp = new TempDirectory();
         var data = temp.File("data");
@@ -31,12 +31,10 @@ public class Scene08WalkthroughTests
             "set-pref GeneralData__firstStart int 0",
             "set-pref GeneralData__skipIntro int 1",
             "set-pref AET_GameProgressV01_last_point string \"Scene07. Enter to train\"",
-            "set-pref Scene08__prevSceneName string Scene07",
+            "set-pref Scene08__prevSceneName string " + cameFrom,
             "set-pref Scene08__tutorialShown int " + (tutorialShown ? 1 : 0),
             "set-pref Scene10__arrowState int " + arrowState.ToString(CultureInfo.InvariantCulture),
         };
-        if (picked is not null)
-            lines.Add("set-pref PickedItemsData__listOfPicked string " + picked);
         lines.Add("set-pref GeneralData__currentSceneName string Scene08");
         File.WriteAllLines(setUp, lines);
         var (setUpCode, setUpOutput, setUpError) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--scene", "SceneCore", "--script", setUp);

@@ -5,19 +5,14 @@ using Twofold.Game.Tests.Support;
 namespace Twofold.Game.Tests.Scene09;
 
 /// <summary>
-/// A game resumed from a saved game that stands in Scene09; a restart is a new run on the same store. The map and
-/// the room below stand in as scenes built in code where the content has none, so the ways out can be followed.
+/// A game resumed from a saved game that stands in Scene09; a restart is a new run on the same store. The ways out
+/// lead to the real map and the real room below.
 /// </summary>
 public sealed class Scene09Run : StorySceneRun<global::Scene09>
 {
     private Scene09Run(RecordingPreferences store)
         : base(store)
     {
-        // The stand-ins name Scene09 a neighbour, as the real ones do: a scene entered without a preload is entered as
-        // from "New".
-        World.Scenes.AddSource(new CodeScenes()
-            .Add("Scene08", s => s.PrealodScenes = ["Scene09"])
-            .Add("Scene10", s => s.PrealodScenes = ["Scene09"]));
     }
 
     /// <summary>A game saved in Scene09 whose last progress point is <paramref name="lastPoint"/>.</summary>

@@ -96,10 +96,17 @@ public class Scene09Tests
         var run = Scene09Run.Resumed(Scene09Run.SavedIn(EPoint.SCENE09_USER_LEVER, silverFloor: 2));
 
         run.Tap(run.Part("ShaftWay"));
-        Assert.True(run.World.StepUntil(() => run.T.Sink.Lines.Any(l => l.Text.Contains("CHANGE SCENE (Scene10)")), 1800), "no change to Scene10:\n" + run.LastLines);
-        // Both went below the platform's floor on their way.
-        Assert.True(run.Po.Transform.Position.Y < 0f, "Po is at " + run.Po.Transform.Position);
-        Assert.InRange(run.Sen.Transform.Position.X, -9f, -7f);
+        // Both go below the platform's floor on their way while Scene09 still shows (the preloaded room below then
+        // takes over within a frame and places them at its own entry).
+        var (poLowest, senX) = (float.MaxValue, 0f);
+        Assert.True(run.World.StepUntil(() =>
+        {
+            if (run.SM.currentScene?.SceneName == "Scene09")
+                (poLowest, senX) = (MathF.Min(poLowest, run.Po.Transform.Position.Y), run.Sen.Transform.Position.X);
+            return run.T.Sink.Lines.Any(l => l.Text.Contains("CHANGE SCENE (Scene10)"));
+        }, 1800), "no change to Scene10:\n" + run.LastLines);
+        Assert.True(poLowest < 0f, "Po went no lower than " + poLowest);
+        Assert.InRange(senX, -9f, -7f);
         run.WaitForScene("Scene10");
     }
 
@@ -154,15 +161,16 @@ public class Scene09Tests
     }
 
     [Fact]
-    public void The_station_offers_clue_7_plays_the_stations_track_and_lists_no_neighbour_that_does_not_exist()
+    public void The_station_offers_clue_7_plays_the_stations_track_and_its_neighbours_are_its_exits()
     {
         var run = Scene09Run.Resumed();
         Assert.Contains(7, run.DATA.Clues.availableClues);
         Assert.Equal("music/stations", run.Scene.enviromentMusic!.Name);
-        Assert.Empty(run.Scene.PrealodScenes);
         var exits = new List<NextScene>();
         run.Scene.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
         Assert.Equal(["Scene08", "Scene10"], exits.Select(e => e.NextSceneName).Order());
+        // Each way out is preloaded, so the next scene is entered from here (an unloaded one is entered as "New").
+        Assert.Equal(["Scene08", "Scene10"], run.Scene.PrealodScenes.Order());
         // Floors 1 and 2 lead to no scene until their scenes exist.
         Assert.Equal(0, run.Cabin.OnToFloor01.Count + run.Cabin.OnToFloor02.Count);
         Assert.Empty(run.T.Sink.At(LogLevel.Error));

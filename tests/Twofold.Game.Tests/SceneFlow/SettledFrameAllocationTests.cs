@@ -118,7 +118,7 @@ public class SettledFrameAllocationTests
                 }
             case "Scene11, back from the map, the two stepped out":
                 {
-                    var run = StationRun.Resumed("Scene11").WithMap();
+                    var run = StationRun.Resumed("Scene11");
                     run.Board();
                     Assert.True(run.World.StepUntil(() => !run.SM.isChanging && run.SM.currentSceneName == "Scene08", 1500));
                     _ = run.SM.ChangeScene("Scene11");

@@ -6,9 +6,8 @@ using Twofold.Game.Tests.Support;
 namespace Twofold.Game.Tests.Stations;
 
 /// <summary>
-/// A game resumed in one of the small stations (Scene11, Scene15) with the carriage at its platform. The map is not
-/// a scene of its own yet: <see cref="WithMap"/> stands in a code scene "Scene08" that lists the station as its
-/// neighbour, as the map does, so the way there and back can be ridden.
+/// A game resumed in one of the small stations (Scene11, Scene15) with the carriage at its platform; the way to the
+/// map and back rides the real map, which preloads the station.
 /// </summary>
 public sealed class StationRun : StorySceneRun<SceneBase>
 {
@@ -32,13 +31,6 @@ public sealed class StationRun : StorySceneRun<SceneBase>
 
     public StationRun Restart() => new(T.Store, SceneName);
 
-    /// <summary>A stand-in for the map, which preloads this station as the map does.</summary>
-    public StationRun WithMap()
-    {
-        World.Scenes.AddSource(new CodeScenes().Add("Scene08", map => map.PrealodScenes.Add(SceneName)));
-        return this;
-    }
-
     public SceneObject Find(string path) => Controller.SceneObject.FindChild(path) ?? throw new InvalidOperationException(SceneName + " has no " + path);
 
     public TrainSide Carriage => Find("Carriage").GetBehaviour<TrainSide>()!;
@@ -54,11 +46,21 @@ public sealed class StationRun : StorySceneRun<SceneBase>
     /// <summary>The x of the carriage's doorway.</summary>
     public float DoorwayX => Find("Carriage").Transform.Position.X;
 
-    /// <summary>Taps the doorway and waits until the two have boarded and the change to the map is asked for.</summary>
-    public void Board()
+    /// <summary>
+    /// Taps the doorway and waits until the two have boarded and the change to the map is asked for; returns Sen's
+    /// distance from the doorway when the doors had shut (the preloaded map takes over within that frame).
+    /// </summary>
+    public float Board()
     {
         Tap(TrainDoor);
-        Assert.True(World.StepUntil(() => T.Sink.Lines.Any(l => l.Text.Contains("CHANGE SCENE (Scene08)")), 1500), "the change to the map was not asked for:\n" + LastLines);
+        var fromDoorway = float.NaN;
+        Assert.True(World.StepUntil(() =>
+        {
+            if (SM.currentSceneName == SceneName)
+                fromDoorway = Sen.Transform.Position.X - DoorwayX;
+            return T.Sink.Lines.Any(l => l.Text.Contains("CHANGE SCENE (Scene08)"));
+        }, 1500), "the change to the map was not asked for:\n" + LastLines);
+        return fromDoorway;
     }
 
     public int LineIndex(string text, int from = 0) => T.Sink.Lines.Select(l => l.Text).ToList().FindIndex(from, l => l.Contains(text));

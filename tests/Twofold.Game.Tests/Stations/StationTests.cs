@@ -36,13 +36,13 @@ public class StationTests
     [InlineData("Scene15")]
     public void Boarding_shuts_the_doors_on_both_asks_for_the_map_and_back_from_it_the_doors_open_in_view_and_the_two_step_out(string scene)
     {
-        var run = StationRun.Resumed(scene).WithMap();
+        var run = StationRun.Resumed(scene);
 
-        run.Board();
+        var fromDoorway = run.Board();
         Assert.True(run.Sen.Sleep && run.Po.Sleep);
         Assert.False(run.Carriage.isOpened);
         Assert.False(run.TrainDoor.ActiveSelf);
-        Assert.Equal(run.DoorwayX, run.Sen.Transform.Position.X, 0.5f);
+        Assert.Equal(0f, fromDoorway, 0.5f);
         Assert.True(run.World.StepUntil(() => !run.SM.isChanging && run.SM.currentSceneName == "Scene08", 1500), "the map was not shown:\n" + run.LastLines);
 
         var mark = run.T.Sink.Lines.Count;
@@ -86,7 +86,7 @@ public class StationTests
     [InlineData("Scene15")]
     public void Back_from_the_map_with_the_pictures_slow_the_doors_open_behind_the_cover_and_the_two_step_out_once_it_shows(string scene)
     {
-        var run = StationRun.Resumed(scene).WithMap();
+        var run = StationRun.Resumed(scene);
         run.Board();
         Assert.True(run.World.StepUntil(() => !run.SM.isChanging && run.SM.currentSceneName == "Scene08", 1500), "the map was not shown:\n" + run.LastLines);
         var art = new HoldOneScene(ArtReadiness.Of(run.World)) { Held = scene };

@@ -18,6 +18,7 @@ public class SavedGameFixtureTests
     {
         { "opening-end", "Scene03" },
         { "first-train", "Scene07" },
+        { "rail-network", "Scene11" },
     };
 
     [Theory]

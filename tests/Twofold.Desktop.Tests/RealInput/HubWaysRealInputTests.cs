@@ -21,19 +21,8 @@ public sealed class HubWaysRealInputTests : IDisposable
     public void The_machine_room_the_hub_the_station_the_coming_soon_arch_and_the_gold_hall_are_walked_between_by_clicks()
     {
         // A game saved in the machine room after its first try: Po's way through the holes done, the hub's door open.
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene06. Push the button\"",
-            "set-pref Scene05__poPathIsCompleted int 1",
-            "set-pref Scene05__doorIsOpen int 1",
-            "set-pref GeneralData__currentSceneName string Scene06",
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "2", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
+        var data = SavedGames.StandingIn(_temp, "Scene06", "Scene06. Push the button", seed: 2,
+            "set-pref Scene05__poPathIsCompleted int 1", "set-pref Scene05__doorIsOpen int 1");
 
         var referee = _temp.File("ways.script");
         File.WriteAllText(referee, """

@@ -19,22 +19,8 @@ public sealed class Scene07StationRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a new game saved standing in Scene07, with the given records written.
-    private string SavedInScene07(params string[] prefs)
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref Scene05__doorIsOpen int 1",
-            .. prefs,
-            "set-pref GeneralData__currentSceneName string Scene07",
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "3", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedInScene07(params string[] prefs) =>
+        SavedGames.StandingIn(_temp, "Scene07", lastPoint: null, seed: 3, ["set-pref Scene05__doorIsOpen int 1", .. prefs]);
 
     [XdotoolFact]
     public void Two_buttons_dragged_into_the_pins_by_the_pointer_light_the_board_with_their_pairs_symbol()

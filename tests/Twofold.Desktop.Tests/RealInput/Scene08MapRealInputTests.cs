@@ -16,25 +16,9 @@ public sealed class Scene08MapRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved standing on the map, the train last at the given station.
-    private string SavedOnTheMap(string station, params string[] prefs)
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref Scene06__isConnected int 1",
-            "set-pref Scene07__trainNear int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene07. Enter to train\"",
-            "set-pref Scene08__prevSceneName string " + station,
-            .. prefs,
-            "set-pref GeneralData__currentSceneName string Scene08",
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "2", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedOnTheMap(string station, params string[] prefs) =>
+        SavedGames.StandingIn(_temp, "Scene08", "Scene07. Enter to train", seed: 2,
+            ["set-pref Scene06__isConnected int 1", "set-pref Scene07__trainNear int 1", "set-pref Scene08__prevSceneName string " + station, .. prefs]);
 
     [XdotoolFact]
     public void A_mouse_drag_across_the_map_swipes_the_tutorial_away_for_good()

@@ -17,21 +17,7 @@ public sealed class Scene09StationRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved standing in Scene09 after the map's first ride.
-    private string SavedInScene09()
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene08. Enter\"",
-            "set-pref GeneralData__currentSceneName string Scene09",
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "3", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedInScene09() => SavedGames.StandingIn(_temp, "Scene09", "Scene08. Enter", seed: 3);
 
     [XdotoolFact]
     public void The_lever_clicked_sends_the_cabin_away_and_a_click_on_the_empty_shaft_starts_the_way_down()

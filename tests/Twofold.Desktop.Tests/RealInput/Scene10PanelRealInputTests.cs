@@ -16,21 +16,7 @@ public sealed class Scene10PanelRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved standing in Scene10, Po and Sen come down from the station.
-    private string SavedInScene10()
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene09. Use lever\"",
-            "set-pref GeneralData__currentSceneName string Scene10",
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "2", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedInScene10() => SavedGames.StandingIn(_temp, "Scene10", "Scene09. Use lever", seed: 2);
 
     [XdotoolFact]
     public void A_click_on_the_plug_plugs_the_wire_and_four_clicks_on_the_buttons_light_the_lamps_and_set_the_arrows_to_the_code()

@@ -16,21 +16,7 @@ public sealed class StationsRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved standing in the station, on the way the story rides the train.
-    private string SavedIn(string scene)
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene07. Enter to train\"",
-            "set-pref GeneralData__currentSceneName string " + scene,
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "2", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedIn(string scene) => SavedGames.StandingIn(_temp, scene, "Scene07. Enter to train", seed: 2);
 
     [XdotoolFact]
     public void In_Scene11_the_disc_clicked_is_picked_up_and_the_doorway_clicked_takes_both_aboard_for_the_map()

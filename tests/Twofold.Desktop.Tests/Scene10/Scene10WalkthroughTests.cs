@@ -25,20 +25,9 @@ public class Scene10WalkthroughTests
     public void The_section_goes_on_from_the_saved_stage_to_the_disc_and_the_way_up(int seed, string lastPoint, int wire, int state, int[] reported)
     {
         using var temp = new TempDirectory();
-        var data = temp.File("data");
-        var setUp = temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            $"set-pref AET_GameProgressV01_last_point string \"{lastPoint}\"",
-            $"set-pref Scene10__wireConnected int {wire}",
-            $"set-pref Scene10__arrowState int {state}",
-            "set-pref GeneralData__currentSceneName string Scene10",
-        ]);
+        var data = SavedGames.StandingIn(temp, "Scene10", lastPoint, seed,
+            $"set-pref Scene10__wireConnected int {wire}", $"set-pref Scene10__arrowState int {state}");
         var seedText = seed.ToString(CultureInfo.InvariantCulture);
-        var (setUpExit, setUpOutput, setUpError) = GameProcess.Run("--headless", "--data-dir", data, "--seed", seedText, "--scene", "SceneCore", "--script", setUp);
-        Assert.True(setUpExit == 0, setUpOutput + setUpError);
 
         var (exitCode, stdout, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", seedText, "--script", _walkthrough);
         var output = stdout + error;

@@ -14,24 +14,9 @@ public class StationsWalkthroughTests
 {
     // A headless set-up run: a game saved standing in the station, on the way the story rides the train once the
     // panel under Scene09 is solved.
-    private static string SavedIn(TempDirectory temp, string scene, params string[] prefs)
-    {
-        var data = temp.File("data");
-        var setUp = temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene10. Get lenses position\"",
-            "set-pref Scene10__wireConnected int 1",
-            "set-pref Scene10__arrowState int 4",
-            .. prefs,
-            "set-pref GeneralData__currentSceneName string " + scene,
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private static string SavedIn(TempDirectory temp, string scene, params string[] prefs) =>
+        SavedGames.StandingIn(temp, scene, "Scene10. Get lenses position", seed: 1,
+            ["set-pref Scene10__wireConnected int 1", "set-pref Scene10__arrowState int 4", .. prefs]);
 
     [Theory]
     [InlineData("", true)]

@@ -23,22 +23,10 @@ public class Scene08WalkthroughTests
     public void On_the_map_the_walkthrough_sends_the_train_to_the_next_station_of_the_story(int arrowState, string cameFrom, bool tutorialShown, string station)
     {
         using var temp = new TempDirectory();
-        var data = temp.File("data");
-        var setUp = temp.File("setup.script");
-        var lines = new List<string>
-        {
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene07. Enter to train\"",
+        var data = SavedGames.StandingIn(temp, "Scene08", "Scene07. Enter to train", seed: 1,
             "set-pref Scene08__prevSceneName string " + cameFrom,
             "set-pref Scene08__tutorialShown int " + (tutorialShown ? 1 : 0),
-            "set-pref Scene10__arrowState int " + arrowState.ToString(CultureInfo.InvariantCulture),
-        };
-        lines.Add("set-pref GeneralData__currentSceneName string Scene08");
-        File.WriteAllLines(setUp, lines);
-        var (setUpCode, setUpOutput, setUpError) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(setUpCode == 0, setUpOutput + setUpError);
+            "set-pref Scene10__arrowState int " + arrowState.ToString(CultureInfo.InvariantCulture));
 
         var (_, stdout, stderr) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--script", StoryProgress.Walkthrough);
         var output = stdout + stderr;

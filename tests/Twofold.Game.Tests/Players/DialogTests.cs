@@ -89,10 +89,21 @@ public sealed class DialogTests : IDisposable
         var dialogs = rig.World.CreateObject("Lines").AddBehaviour<Dialogs>();
         var message = new Dialogs.Message { id = 7, waitFinish = true, duration = 2.5f, text = Line("ten") };
         dialogs.messages.Add(message);
-        dialogs.Show(7);
-        Assert.True(message.InProccess());
-        rig.Seconds(1);
-        dialogs.Show(7);
+        // Lines are shown from the game's main thread, whose context the line's own timer resumes on; called from the
+        // test runner's context, the timer would end on a pool thread at any moment.
+        var runner = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(rig.World.Tasks.Context);
+        try
+        {
+            dialogs.Show(7);
+            Assert.True(message.InProccess());
+            rig.Seconds(1);
+            dialogs.Show(7);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(runner);
+        }
         Assert.Equal(3, Dialogs.Message.ProcessSeconds(2.5f));
         Assert.True(rig.Until(() => !message.InProccess()));
         Assert.InRange(rig.World.Time.TimeAsDouble, 2.9, 3.2);

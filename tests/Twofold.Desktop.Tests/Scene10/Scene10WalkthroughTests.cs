@@ -41,7 +41,8 @@ public class Scene10WalkthroughTests
         Assert.Equal(1, store.GetInt("Scene10__wireConnected"));
         Assert.Equal(4, store.GetInt("Scene10__arrowState"));
         Assert.Contains("Disc_4", store.GetString("PickedItemsData__listOfPicked")!.Split(','));
-        Assert.Equal("Scene10. Get lenses position", store.GetString("AET_GameProgressV01_last_point"));
+        // The run goes on past the panel to the walkthrough's goal.
+        Assert.Equal("Scene12. Periscope set correct", store.GetString("AET_GameProgressV01_last_point"));
         // The saved stage decides the presses: from part of the way only the missing ones are made.
         Assert.Equal(state == 4 ? 0 : 4 - state, output.Split('\n').Count(l => l.Contains("[Scene10.Buttons]")));
 

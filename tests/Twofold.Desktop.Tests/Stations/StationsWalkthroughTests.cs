@@ -8,7 +8,8 @@ namespace Twofold.Desktop.Tests.Stations;
 /// <summary>
 /// The walkthrough's sections of the small stations, played headless from saved games that stand in them (the arrow
 /// panel under Scene09 solved, as the story has it by then): Scene15, where the two look at the rock and ride on by
-/// the map to Scene11; Scene11 before and after its disc is picked, where the stretch ends.
+/// the map to Scene11; Scene11 before and after its disc is picked, from where the two go through the grille into
+/// Scene12 and, its periscope set, back aboard for the map.
 /// </summary>
 public class StationsWalkthroughTests
 {
@@ -21,7 +22,7 @@ public class StationsWalkthroughTests
     [Theory]
     [InlineData("", true)]
     [InlineData("Disc_5", false)]
-    public void In_Scene11_the_walkthrough_picks_the_disc_if_it_lies_there_and_the_stretch_ends_on_the_platform(string picked, bool picksUp)
+    public void In_Scene11_the_walkthrough_picks_the_disc_if_it_lies_there_and_goes_on_through_the_grille(string picked, bool picksUp)
     {
         using var temp = new TempDirectory();
         var data = SavedIn(temp, "Scene11", picked.Length > 0 ? ["set-pref PickedItemsData__listOfPicked string " + picked] : []);
@@ -32,9 +33,10 @@ public class StationsWalkthroughTests
         var log = File.ReadAllText(Path.Combine(data, RunFolders.LogFileName));
         Assert.Equal(picksUp, log.Contains("TryPickUp: Disc_5 taken", StringComparison.Ordinal));
         var store = new PreferencesStore(Path.Combine(data, RunFolders.PreferencesFileName));
-        Assert.Equal("Disc_5", store.GetString("PickedItemsData__listOfPicked"));
-        Assert.DoesNotContain("CHANGE SCENE (Scene08)", log);
-        Assert.Equal("Scene11", store.GetString("GeneralData__currentSceneName"));
+        Assert.Contains("Disc_5", store.GetString("PickedItemsData__listOfPicked")!.Split(','));
+        Assert.Contains("Scene: Scene12 Show. Prev scene: Scene11", log);
+        Assert.Contains("Scene: Scene08 Show. Prev scene: Scene11", log);
+        Assert.Equal(1, store.GetInt("Scene12__periscopeCorrect"));
     }
 
     [Fact]
@@ -51,7 +53,6 @@ public class StationsWalkthroughTests
         Assert.Contains("[Scene15.TrainSide] Doors closed", log);
         Assert.Contains("Scene: Scene11 Show. Prev scene: Scene08", log);
         var store = new PreferencesStore(Path.Combine(data, RunFolders.PreferencesFileName));
-        Assert.Equal("Scene11", store.GetString("GeneralData__currentSceneName"));
-        Assert.Equal("Disc_5", store.GetString("PickedItemsData__listOfPicked"));
+        Assert.Contains("Disc_5", store.GetString("PickedItemsData__listOfPicked")!.Split(','));
     }
 }

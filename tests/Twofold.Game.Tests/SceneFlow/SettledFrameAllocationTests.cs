@@ -9,6 +9,7 @@ using Twofold.Game.Tests.Scene07;
 using Twofold.Game.Tests.Scene08;
 using Twofold.Game.Tests.Scene09;
 using Twofold.Game.Tests.Scene10;
+using Twofold.Game.Tests.Scene12;
 using Twofold.Game.Tests.Stations;
 
 namespace Twofold.Game.Tests.SceneFlow;
@@ -179,6 +180,26 @@ public class SettledFrameAllocationTests
                     run.Train.StartRouteTo("Scene13");
                     return ("Scene08", run.World, run.SM);
                 }
+            case "Scene12, the periscope open, both lenses dragged onto their numbers":
+                {
+                    var run = Scene12Run.Resumed(Scene12Run.SavedIn(first: 2, second: 4));
+                    run.Open();
+                    run.Drag(0, run.Notch(0, 2));
+                    run.Drag(1, run.Notch(1, 4));
+                    run.Settle();
+                    Assert.True(run.DATA.Scene12.PeriscopeCorrect);
+                    return ("Scene12", run.World, run.SM);
+                }
+            case "Scene12, without Scene10's power, a lens pulled back, the monitor's close-up up":
+                {
+                    var run = Scene12Run.Resumed(Scene12Run.SavedIn(power: false));
+                    run.Open();
+                    run.Drag(0, run.Notch(0, 3));
+                    run.Settle();
+                    run.Close();
+                    run.Monitor.Show();
+                    return ("Scene12", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -205,6 +226,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene11, the disc picked up")]
     [InlineData("Scene11, back from the map, the two stepped out")]
     [InlineData("Scene15, the rock tapped")]
+    [InlineData("Scene12, the periscope open, both lenses dragged onto their numbers")]
+    [InlineData("Scene12, without Scene10's power, a lens pulled back, the monitor's close-up up")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

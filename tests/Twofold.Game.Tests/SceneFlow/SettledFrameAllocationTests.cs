@@ -179,6 +179,22 @@ public class SettledFrameAllocationTests
                     run.Train.StartRouteTo("Scene13");
                     return ("Scene08", run.World, run.SM);
                 }
+            case "Scene13, the lock in close-up, a dial turned":
+                {
+                    var run = Twofold.Game.Tests.Scene13.Scene13Run.Resumed();
+                    run.OpenLock();
+                    run.TurnTo(1, 2);
+                    return ("Scene13", run.World, run.SM);
+                }
+            case "Scene13, the code entered, the door open":
+                {
+                    var run = Twofold.Game.Tests.Scene13.Scene13Run.Resumed();
+                    run.OpenLock();
+                    run.SetDials([2, 0, 3, 1]);
+                    run.Confirm();
+                    Assert.True(run.World.StepUntil(() => !run.Pazzle.isShown, 300));
+                    return ("Scene13", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -205,6 +221,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene11, the disc picked up")]
     [InlineData("Scene11, back from the map, the two stepped out")]
     [InlineData("Scene15, the rock tapped")]
+    [InlineData("Scene13, the lock in close-up, a dial turned")]
+    [InlineData("Scene13, the code entered, the door open")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -213,29 +213,29 @@ public class MapTests
         Assert.DoesNotContain(run.T.Sink.Lines, l => l.Text.Contains("Path not found", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_tapped_sign_routes_the_train_and_is_drawn_in_its_highlight_colour_while_the_greyed_Scene13_sign_takes_no_tap()
+    [Theory]
+    [InlineData("Scene09")]
+    [InlineData("Scene11")]
+    [InlineData("Scene13")]
+    [InlineData("Scene15")]
+    public void A_tapped_sign_routes_the_train_and_is_drawn_in_its_highlight_colour(string station)
     {
         var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07", tutorialShown: true));
         ArrivalsCounted(run);
         run.WaitForTheTrain();
         var signs = _stations.ToDictionary(s => s, s => run.Sign(s).GetBehaviour<NextSceneCycle>()!);
 
-        run.Tap(run.Sign("Scene13"));
-        Assert.Equal("", run.Train.targetSceneName);
-        Assert.Null(run.Sign("Scene13").GetBehaviour<Twofold.Engine.Physics.Collider2D>());
-
-        run.Tap(run.Sign("Scene11"));
+        run.Tap(run.Sign(station));
         run.World.StepFrames(1);
 
-        Assert.Equal("Scene11", run.Train.targetSceneName);
-        var highlight = signs["Scene11"].HighlightColor;
+        Assert.Equal(station, run.Train.targetSceneName);
+        var highlight = signs[station].HighlightColor;
         Assert.NotEqual(Color.White, highlight);
-        foreach (var (station, sign) in signs)
+        foreach (var (other, sign) in signs)
         {
             var plate = sign.SpriteRenderer!.GetBehaviour<SpriteRenderer>()!;
             var drawn = DrawnColour(run, plate);
-            Assert.Equal(station == "Scene11" ? highlight : Color.White, drawn);
+            Assert.Equal(other == station ? highlight : Color.White, drawn);
         }
     }
 

@@ -199,6 +199,21 @@ public class SettledFrameAllocationTests
                     run.Close();
                     run.Monitor.Show();
                     return ("Scene12", run.World, run.SM);
+            case "Scene13, the lock in close-up, a dial turned":
+                {
+                    var run = Twofold.Game.Tests.Scene13.Scene13Run.Resumed();
+                    run.OpenLock();
+                    run.TurnTo(1, 2);
+                    return ("Scene13", run.World, run.SM);
+                }
+            case "Scene13, the code entered, the door open":
+                {
+                    var run = Twofold.Game.Tests.Scene13.Scene13Run.Resumed();
+                    run.OpenLock();
+                    run.SetDials([2, 0, 3, 1]);
+                    run.Confirm();
+                    Assert.True(run.World.StepUntil(() => !run.Pazzle.isShown, 300));
+                    return ("Scene13", run.World, run.SM);
                 }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
@@ -228,6 +243,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene15, the rock tapped")]
     [InlineData("Scene12, the periscope open, both lenses dragged onto their numbers")]
     [InlineData("Scene12, without Scene10's power, a lens pulled back, the monitor's close-up up")]
+    [InlineData("Scene13, the lock in close-up, a dial turned")]
+    [InlineData("Scene13, the code entered, the door open")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

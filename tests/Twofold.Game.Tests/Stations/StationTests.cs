@@ -34,6 +34,7 @@ public class StationTests
     [Theory]
     [InlineData("Scene11")]
     [InlineData("Scene15")]
+    [InlineData("Scene13")]
     public void Boarding_shuts_the_doors_on_both_asks_for_the_map_and_back_from_it_the_doors_open_in_view_and_the_two_step_out(string scene)
     {
         var run = StationRun.Resumed(scene);
@@ -84,6 +85,7 @@ public class StationTests
     [Theory]
     [InlineData("Scene11")]
     [InlineData("Scene15")]
+    [InlineData("Scene13")]
     public void Back_from_the_map_with_the_pictures_slow_the_doors_open_behind_the_cover_and_the_two_step_out_once_it_shows(string scene)
     {
         var run = StationRun.Resumed(scene);

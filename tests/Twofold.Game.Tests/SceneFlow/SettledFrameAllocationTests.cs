@@ -9,6 +9,7 @@ using Twofold.Game.Tests.Scene07;
 using Twofold.Game.Tests.Scene08;
 using Twofold.Game.Tests.Scene09;
 using Twofold.Game.Tests.Scene10;
+using Twofold.Game.Tests.Scene14;
 using Twofold.Game.Tests.Stations;
 
 namespace Twofold.Game.Tests.SceneFlow;
@@ -179,6 +180,20 @@ public class SettledFrameAllocationTests
                     run.Train.StartRouteTo("Scene13");
                     return ("Scene08", run.World, run.SM);
                 }
+            case "Scene14, first visit, Po held by the orange field":
+                {
+                    var run = Scene14Run.Resumed();
+                    run.Po.Transform.Position = new System.Numerics.Vector3(8f, 19f, 0f);
+                    Assert.True(run.World.StepUntil(() => run.Scene.poHeld, 10));
+                    return ("Scene14", run.World, run.SM);
+                }
+            case "Scene14, the orange field off, the key picked up":
+                {
+                    var run = Scene14Run.Resumed(Scene14Run.SavedIn(orangeOff: true, keyDrop: true));
+                    run.Tap(run.Scene.PickUpKey!.SenPath!.SceneObject);
+                    Assert.True(run.World.StepUntil(() => run.DATA.Inventory.store.Contains("KeySilver_F2"), 1200));
+                    return ("Scene14", run.World, run.SM);
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
         }
@@ -205,6 +220,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene11, the disc picked up")]
     [InlineData("Scene11, back from the map, the two stepped out")]
     [InlineData("Scene15, the rock tapped")]
+    [InlineData("Scene14, first visit, Po held by the orange field")]
+    [InlineData("Scene14, the orange field off, the key picked up")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

@@ -37,6 +37,9 @@ public class Controller : SceneBase
 
     public PickUpItem? PickUpKey;
 
+    /// <summary>What the two say at the first sight of the key behind the field (once per game).</summary>
+    public SceneScript? keyScript;
+
     /// <summary>Watches whether Po stands in the orange field's reach.</summary>
     public PoFieldWatcher? _poInArea;
 
@@ -78,6 +81,8 @@ public class Controller : SceneBase
     {
         AET?.gameProgress?.OnPoint(EPoint.SCENE14_ENTER_01);
         AET?.gameProgress?.OnPoint(EPoint.SCENE14_ENTER_02);
+        if (DATA?.Scene14 is { KeyDrop: false, OrangeFieldOff: false })
+            keyScript?.Fire();
     }
 
     protected override void OnHide() => _releasePo();

@@ -18,6 +18,9 @@ public class Controller : SceneBase
     public const int ACHIEVEMENT_CUT = 1;
     public const int ACHIEVEMENT_KEY = 2;
 
+    /// <summary>The item on the rope: the silver line's key of the second floor.</summary>
+    public const string KEY_ID = "KeySilver_F2";
+
     /// <summary>The big door, shut until the whole cartoon has been seen on the projector.</summary>
     public SceneObject? DoorCH2;
 
@@ -81,8 +84,13 @@ public class Controller : SceneBase
     {
         AET?.gameProgress?.OnPoint(EPoint.SCENE14_ENTER_01);
         AET?.gameProgress?.OnPoint(EPoint.SCENE14_ENTER_02);
-        if (DATA?.Scene14 is { KeyDrop: false, OrangeFieldOff: false })
+        var data = DATA;
+        if (data?.Scene14 is { KeyDrop: false, OrangeFieldOff: false })
             keyScript?.Fire();
+        // A game that stopped between the key going into the backpack and its pick-up being recorded here
+        // finishes the pick-up now.
+        if (data is not null && !data.Scene14.KeyPicked && data.PickedItems.IsPicked(KEY_ID))
+            OnKeyPickup();
     }
 
     protected override void OnHide() => _releasePo();

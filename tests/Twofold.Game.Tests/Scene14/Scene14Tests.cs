@@ -123,7 +123,7 @@ public class Scene14Tests
         Assert.All(exits, e => Assert.True(e.enable));
 
         // Po pressed against the field from under the niche.
-        run.Po.Transform.Position = new Vector3(8f, 19f, 0f);
+        run.Po.Transform.Position = new Vector3(8f, 14f, 0f);
         Assert.True(run.World.StepUntil(() => scene.poHeld, 10));
         Assert.All(exits, e => Assert.False(e.enable));
         Assert.False(run.Po.MoveController!.CacaduModeEnabled);
@@ -139,7 +139,7 @@ public class Scene14Tests
 
         // Po flies into the niche; the lever again switches the field on round him and holds both ways again.
         run.Po.MoveController.EnableCacaduMode(false);
-        run.Po.Transform.Position = new Vector3(8f, 30f, 0f);
+        run.Po.Transform.Position = new Vector3(8f, 22f, 0f);
         run.World.StepFrames(2);
         Assert.All(exits, e => Assert.True(e.enable));
         scene.OnLeverArm();

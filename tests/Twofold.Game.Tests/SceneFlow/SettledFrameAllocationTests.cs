@@ -183,7 +183,7 @@ public class SettledFrameAllocationTests
             case "Scene14, first visit, Po held by the orange field":
                 {
                     var run = Scene14Run.Resumed();
-                    run.Po.Transform.Position = new System.Numerics.Vector3(8f, 19f, 0f);
+                    run.Po.Transform.Position = new System.Numerics.Vector3(8f, 14f, 0f);
                     Assert.True(run.World.StepUntil(() => run.Scene.poHeld, 10));
                     return ("Scene14", run.World, run.SM);
                 }

@@ -10,6 +10,7 @@ using Twofold.Game.Tests.Scene08;
 using Twofold.Game.Tests.Scene09;
 using Twofold.Game.Tests.Scene10;
 using Twofold.Game.Tests.Scene12;
+using Twofold.Game.Tests.Scene14;
 using Twofold.Game.Tests.Stations;
 
 namespace Twofold.Game.Tests.SceneFlow;
@@ -214,6 +215,19 @@ public class SettledFrameAllocationTests
                     run.Confirm();
                     Assert.True(run.World.StepUntil(() => !run.Pazzle.isShown, 300));
                     return ("Scene13", run.World, run.SM);
+            case "Scene14, first visit, Po held by the orange field":
+                {
+                    var run = Scene14Run.Resumed();
+                    run.Po.Transform.Position = new System.Numerics.Vector3(8f, 14f, 0f);
+                    Assert.True(run.World.StepUntil(() => run.Scene.poHeld, 10));
+                    return ("Scene14", run.World, run.SM);
+                }
+            case "Scene14, the orange field off, the key picked up":
+                {
+                    var run = Scene14Run.Resumed(Scene14Run.SavedIn(orangeOff: true, keyDrop: true));
+                    run.Tap(run.Scene.PickUpKey!.SenPath!.SceneObject);
+                    Assert.True(run.World.StepUntil(() => run.DATA.Inventory.store.Contains("KeySilver_F2"), 1200));
+                    return ("Scene14", run.World, run.SM);
                 }
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "no such case");
@@ -245,6 +259,8 @@ public class SettledFrameAllocationTests
     [InlineData("Scene12, without Scene10's power, a lens pulled back, the monitor's close-up up")]
     [InlineData("Scene13, the lock in close-up, a dial turned")]
     [InlineData("Scene13, the code entered, the door open")]
+    [InlineData("Scene14, first visit, Po held by the orange field")]
+    [InlineData("Scene14, the orange field off, the key picked up")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

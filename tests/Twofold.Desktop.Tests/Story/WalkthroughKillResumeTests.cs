@@ -6,8 +6,9 @@ namespace Twofold.Desktop.Tests.Story;
 /// <summary>
 /// The walkthrough killed with SIGKILL at random moments after the opening, and the same walkthrough run on the data
 /// folder the kill left: it reads where the story stands, goes on from there and reaches its goal. Each stretch of
-/// the story has its own kills: the halls and the first station (from the first show of Scene04 to the map's), and
-/// the rail network (from the map's first show on). By hand, with more runs or other moments:
+/// the story has its own kills: the halls and the first station (from the first show of Scene04 to the map's), the
+/// rail network (from the map's first show to the periscope room's), and the periscope, the lock and the tower (from
+/// the periscope room's first show on). By hand, with more runs or other moments:
 /// <c>TWOFOLD_KILL_RUNS=100 TWOFOLD_KILL_SEED=7 tools/kill-resume.sh Walkthrough</c>.
 /// </summary>
 public class WalkthroughKillResumeTests(ITestOutputHelper output)
@@ -46,6 +47,7 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
             ResumeScript = StoryProgress.Walkthrough,
             GameArguments = ["--seed", "2"],
             KillAfter = MapFirstShown,
+            KillBefore = PeriscopeRoomFirstShown,
         }.Run();
 
         output.WriteLine(report.ToString());
@@ -61,7 +63,31 @@ public class WalkthroughKillResumeTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void The_periscope_the_lock_and_the_tower_reach_the_goal_after_kill_9_at_random_moments()
+    {
+        var report = new KillResumeHarness
+        {
+            FirstScript = StoryProgress.Walkthrough,
+            ResumeScript = StoryProgress.Walkthrough,
+            GameArguments = ["--seed", "3"],
+            KillAfter = PeriscopeRoomFirstShown,
+        }.Run();
+
+        output.WriteLine(report.ToString());
+        Assert.True(report.AllReachedGoal, report.ToString());
+        Assert.All(report.Runs, r => Assert.NotNull(r.ResumedIn));
+        // The kills spread over the periscope room, the station it is reached from, the map, the lock and the tower.
+        if (report.Runs.Count >= 20)
+        {
+            var stretch = new[] { "Scene11", "Scene12", "Scene08", "Scene13", "Scene14" };
+            Assert.True(stretch.Count(scene => report.Runs.Any(r => r.ResumedIn == scene)) >= stretch.Length - 1, report.Spread);
+        }
+    }
+
     private const string MapFirstShown = "Scene: Scene08 Show. Prev scene: Scene07";
+
+    private const string PeriscopeRoomFirstShown = "Scene: Scene12 Show. Prev scene: Scene11";
 
     /// <summary>
     /// The walkthrough killed by strace at its fsyncs after the opening (after the write of the opening's last point):

@@ -200,6 +200,7 @@ public class SettledFrameAllocationTests
                     run.Close();
                     run.Monitor.Show();
                     return ("Scene12", run.World, run.SM);
+                }
             case "Scene13, the lock in close-up, a dial turned":
                 {
                     var run = Twofold.Game.Tests.Scene13.Scene13Run.Resumed();
@@ -215,6 +216,7 @@ public class SettledFrameAllocationTests
                     run.Confirm();
                     Assert.True(run.World.StepUntil(() => !run.Pazzle.isShown, 300));
                     return ("Scene13", run.World, run.SM);
+                }
             case "Scene14, first visit, Po held by the orange field":
                 {
                     var run = Scene14Run.Resumed();
@@ -254,13 +256,13 @@ public class SettledFrameAllocationTests
     [InlineData("Scene10, solved, both arrows swung in")]
     [InlineData("Scene11, the disc picked up")]
     [InlineData("Scene11, back from the map, the two stepped out")]
-    [InlineData("Scene15, the rock tapped")]
     [InlineData("Scene12, the periscope open, both lenses dragged onto their numbers")]
     [InlineData("Scene12, without Scene10's power, a lens pulled back, the monitor's close-up up")]
     [InlineData("Scene13, the lock in close-up, a dial turned")]
     [InlineData("Scene13, the code entered, the door open")]
     [InlineData("Scene14, first visit, Po held by the orange field")]
     [InlineData("Scene14, the orange field off, the key picked up")]
+    [InlineData("Scene15, the rock tapped")]
     public void A_settled_story_scene_allocates_nothing_per_frame_outside_the_physics_step(string state)
     {
         var (scene, world, sm) = Start(state);

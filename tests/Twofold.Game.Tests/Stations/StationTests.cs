@@ -10,7 +10,7 @@ public class StationTests
     [Theory]
     [InlineData("Scene11")]
     [InlineData("Scene15")]
-    public void Resumed_the_doors_stand_open_from_initialisation_the_doorway_is_offered_and_the_one_way_out_is_the_map(string scene)
+    public void Resumed_the_doors_stand_open_from_initialisation_the_doorway_is_offered_and_the_ways_out_are_the_map_and_the_walks(string scene)
     {
         var run = StationRun.Resumed(scene);
 
@@ -28,7 +28,10 @@ public class StationTests
         Assert.Equal(EPoint.SCENE07_ENTER_TO_TRAIN, run.Progress);
         var exits = new List<NextScene>();
         run.Controller.SceneObject.GetBehavioursInChildren(exits, includeInactive: true);
-        Assert.Equal(["Scene08"], exits.Select(e => e.NextSceneName));
+        // Scene11's raised grille is the walk to the periscope room, listed as a neighbour like the map.
+        string[] ways = scene == "Scene11" ? ["Scene08", "Scene12"] : ["Scene08"];
+        Assert.Equal(ways, exits.Select(e => e.NextSceneName));
+        Assert.Equal(ways, run.Controller.PrealodScenes);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Twofold.Desktop.Tests.Cli;
+using Twofold.Desktop.Tests.Story;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Storage;
 
@@ -42,7 +43,8 @@ public class Scene10WalkthroughTests
         Assert.Equal(4, store.GetInt("Scene10__arrowState"));
         Assert.Contains("Disc_4", store.GetString("PickedItemsData__listOfPicked")!.Split(','));
         // The run goes on past the panel to the walkthrough's goal.
-        Assert.Equal("Scene12. Periscope set correct", store.GetString("AET_GameProgressV01_last_point"));
+        // The walkthrough plays on from the section to the story's goal.
+        Assert.Equal(StoryProgress.GoalPoint, store.GetString("AET_GameProgressV01_last_point"));
         // The saved stage decides the presses: from part of the way only the missing ones are made.
         Assert.Equal(state == 4 ? 0 : 4 - state, output.Split('\n').Count(l => l.Contains("[Scene10.Buttons]")));
 

@@ -62,7 +62,8 @@ public class Scene12WalkthroughTests
         if (opens)
             Assert.Equal(4, store.GetString("Scene12__periscopeLensState")!.Split(',').Length);
         Assert.Contains("Disc_6", store.GetString("PickedItemsData__listOfPicked")!.Split(','));
-        Assert.Equal("Scene12. Periscope set correct", store.GetString("AET_GameProgressV01_last_point"));
+        // The walkthrough plays on from the section to the story's goal.
+        Assert.Equal(StoryProgress.GoalPoint, store.GetString("AET_GameProgressV01_last_point"));
         Assert.Equal(opens, log.Contains("[Scene12.Periscope] Show lenses", StringComparison.Ordinal));
         Assert.Equal(wire == 0, log.Contains("[Scene12.Wire] Plug", StringComparison.Ordinal));
         Assert.Contains("[Scene12.Monitor] Show", log);

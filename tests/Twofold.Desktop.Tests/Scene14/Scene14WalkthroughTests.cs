@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Twofold.Desktop.Tests.Cli;
+using Twofold.Desktop.Tests.Story;
 using Twofold.Engine.Hosting;
 using Twofold.Engine.Storage;
 
@@ -55,7 +56,7 @@ public class Scene14WalkthroughTests
         Assert.Equal(1, store.GetInt("Scene14__keyDrop"));
         Assert.Equal(1, store.GetInt("Scene14__keyPicked"));
         Assert.Equal(["KeySilver_F2"], store.GetString("InventoryData__store")!.Split(','));
-        Assert.Equal("Scene14. Pickup key", store.GetString("AET_GameProgressV01_last_point"));
+        Assert.Equal(StoryProgress.GoalPoint, store.GetString("AET_GameProgressV01_last_point"));
         // The saved stage decides what is done: the lever is pulled only while the field is on.
         Assert.Equal(orangeOff == 1 ? 0 : 1, output.Split('\n').Count(l => l.Contains("Lever: the orange field off", StringComparison.Ordinal)));
 

@@ -74,7 +74,7 @@ public class Scene13WalkthroughTests
         Assert.DoesNotContain("Check: wrong", log);
         Assert.Contains("[SyncPaths: SPathToScene14] Call method: _onCopmletePoint", log);
         Assert.Contains("CHANGE SCENE (Scene14)", log);
-        Assert.Equal([320, 330, 340], StoryProgress.Reported(data).Where(p => p > 310));
+        Assert.Equal([320, 330, 340], StoryProgress.Reported(data).Where(p => p is > 310 and <= 340));
         Assert.Empty(StoryProgress.RefusedOrMissing(data, [320, 330, 340]));
     }
 
@@ -82,7 +82,9 @@ public class Scene13WalkthroughTests
     public void Resumed_in_Scene13_with_the_code_entered_the_walkthrough_goes_straight_on_to_Scene14()
     {
         using var temp = new TempDirectory();
-        var data = Saved(temp, "Scene13", "set-pref Scene12__periscopeCorrect int 1", "set-pref Scene13__pazzleCompleted int 1");
+        // The code entered: the lock's points were taken with it.
+        var data = Saved(temp, "Scene13", "set-pref Scene12__periscopeCorrect int 1", "set-pref Scene13__pazzleCompleted int 1",
+            "set-pref AET_GameProgressV01_last_point string \"Scene13. Puzzle complete\"");
 
         var (exitCode, output, error) = StoryProgress.Play(data, seed: 3);
 

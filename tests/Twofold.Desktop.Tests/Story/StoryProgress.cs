@@ -14,6 +14,9 @@ internal static class StoryProgress
     /// <summary>Every progress point of the built story, in chain order; the walkthrough's goal is the last.</summary>
     public static readonly int[] Points = [10, 20, 30, 40, 50, 60, 70, 100, 110, 120, 130, 140, 150, 160, 170, 180, 190, 200, 210, 220, 230, 240, 250, 260, 270, 280, 290, 300, 310, 320, 330, 340, 350, 360, 370, 380];
 
+    /// <summary>The walkthrough's goal: the saved last point once the built story is played through.</summary>
+    public static string GoalPoint => EPointDescriptions.Of(EPointDescriptions.FromValue(Points[^1]));
+
     /// <summary>The opening's last point, Scene03's entry: the stretches after it start there.</summary>
     public const int OpeningEnd = 70;
 

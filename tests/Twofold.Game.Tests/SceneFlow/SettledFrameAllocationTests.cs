@@ -175,8 +175,8 @@ public class SettledFrameAllocationTests
                 {
                     var run = Scene08Run.Resumed(Scene08Run.SavedIn("Scene07", tutorialShown: true));
                     run.WaitForTheTrain();
-                    // Slow, so that it is still under way (through a junction's turn) when the frames are counted;
-                    // Scene13's arrival changes no scene.
+                    // Slow, so that it is still under way (through a junction's turn) when the frames are counted,
+                    // long before it arrives at Scene13 and the scene changes.
                     run.Train.maxSpeed = 2f;
                     run.Train.StartRouteTo("Scene13");
                     return ("Scene08", run.World, run.SM);

@@ -19,24 +19,9 @@ public sealed class Scene12PeriscopeRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved standing in the scene, Scene10's panel solved and its wire in, Disc_5 picked.
-    private string SavedIn(string scene)
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene10. Get lenses position\"",
-            "set-pref Scene10__wireConnected int 1",
-            "set-pref Scene10__arrowState int 4",
-            "set-pref PickedItemsData__listOfPicked string Disc_4,Disc_5",
-            "set-pref GeneralData__currentSceneName string " + scene,
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "3", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedIn(string scene) =>
+        SavedGames.StandingIn(_temp, scene, "Scene10. Get lenses position", seed: 3,
+            "set-pref Scene10__wireConnected int 1", "set-pref Scene10__arrowState int 4", "set-pref PickedItemsData__listOfPicked string Disc_4,Disc_5");
 
     [XdotoolFact]
     public void The_wire_plugged_the_periscope_opened_and_both_lenses_dragged_along_their_arcs_to_the_numbers_show_the_code()

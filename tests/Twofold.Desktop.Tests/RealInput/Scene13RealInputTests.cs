@@ -16,25 +16,9 @@ public sealed class Scene13RealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved after Scene12's periscope was set, standing in the given scene.
-    private string Saved(string scene, params string[] prefs)
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene12. Periscope set correct\"",
-            "set-pref Scene10__wireConnected int 1",
-            "set-pref Scene10__arrowState int 4",
-            "set-pref Scene12__periscopeCorrect int 1",
-            .. prefs,
-            "set-pref GeneralData__currentSceneName string " + scene,
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "3", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string Saved(string scene, params string[] prefs) =>
+        SavedGames.StandingIn(_temp, scene, "Scene12. Periscope set correct", seed: 3,
+            ["set-pref Scene10__wireConnected int 1", "set-pref Scene10__arrowState int 4", "set-pref Scene12__periscopeCorrect int 1", .. prefs]);
 
     [XdotoolFact]
     public void In_Scene13_the_dials_clicked_round_to_the_saved_code_and_confirmed_open_the_door_to_the_tower()

@@ -16,21 +16,7 @@ public sealed class Scene14TowerRealInputTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     // A headless set-up run: a game saved standing in the tower room just through the code lock.
-    private string SavedInScene14()
-    {
-        var data = _temp.File("data");
-        var setUp = _temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene13. Puzzle complete\"",
-            "set-pref GeneralData__currentSceneName string Scene14",
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "2", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private string SavedInScene14() => SavedGames.StandingIn(_temp, "Scene14", "Scene13. Puzzle complete", seed: 2);
 
     [XdotoolFact]
     public void The_lever_clicked_switches_the_field_off_Po_cuts_the_rope_and_Sen_picks_up_the_silver_key()

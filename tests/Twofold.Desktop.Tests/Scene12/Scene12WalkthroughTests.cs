@@ -14,24 +14,9 @@ namespace Twofold.Desktop.Tests.Scene12;
 /// </summary>
 public class Scene12WalkthroughTests
 {
-    private static string SavedIn(TempDirectory temp, string scene, int seed, params string[] prefs)
-    {
-        var data = temp.File("data");
-        var setUp = temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref Scene10__wireConnected int 1",
-            "set-pref Scene10__arrowState int 4",
-            "set-pref PickedItemsData__listOfPicked string Disc_4,Disc_5",
-            .. prefs,
-            "set-pref GeneralData__currentSceneName string " + scene,
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private static string SavedIn(TempDirectory temp, string scene, int seed, params string[] prefs) =>
+        SavedGames.StandingIn(temp, scene, lastPoint: null, seed,
+            ["set-pref Scene10__wireConnected int 1", "set-pref Scene10__arrowState int 4", "set-pref PickedItemsData__listOfPicked string Disc_4,Disc_5", .. prefs]);
 
     [Theory]
     // seed, last point, the room's wire, the saved flag, the lens positions, the disc picked, whether the periscope

@@ -24,28 +24,10 @@ public class Scene14WalkthroughTests
     public void The_section_goes_on_from_the_saved_stage_to_the_silver_key_in_the_backpack(int seed, string lastPoint, int orangeOff, int keyDrop, int picked, int[] reported)
     {
         using var temp = new TempDirectory();
-        var data = temp.File("data");
-        var setUp = temp.File("setup.script");
-        var lines = new List<string>
-        {
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            $"set-pref AET_GameProgressV01_last_point string \"{lastPoint}\"",
-            $"set-pref Scene14__orangeFieldOff int {orangeOff}",
-            $"set-pref Scene14__keyDrop int {keyDrop}",
-            $"set-pref Scene14__keyPicked int {picked}",
-        };
-        if (picked == 1)
-        {
-            lines.Add("set-pref PickedItemsData__listOfPicked string KeySilver_F2");
-            lines.Add("set-pref InventoryData__store string KeySilver_F2");
-        }
-        lines.Add("set-pref GeneralData__currentSceneName string Scene14");
-        File.WriteAllLines(setUp, lines);
+        string[] key = picked == 1 ? ["set-pref PickedItemsData__listOfPicked string KeySilver_F2", "set-pref InventoryData__store string KeySilver_F2"] : [];
+        var data = SavedGames.StandingIn(temp, "Scene14", lastPoint, seed,
+            [$"set-pref Scene14__orangeFieldOff int {orangeOff}", $"set-pref Scene14__keyDrop int {keyDrop}", $"set-pref Scene14__keyPicked int {picked}", .. key]);
         var seedText = seed.ToString(CultureInfo.InvariantCulture);
-        var (setUpExit, setUpOutput, setUpError) = GameProcess.Run("--headless", "--data-dir", data, "--seed", seedText, "--scene", "SceneCore", "--script", setUp);
-        Assert.True(setUpExit == 0, setUpOutput + setUpError);
 
         var (exitCode, stdout, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", seedText, "--script", _walkthrough);
         var output = stdout + error;

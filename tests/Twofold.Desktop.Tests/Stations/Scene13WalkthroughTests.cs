@@ -14,25 +14,9 @@ namespace Twofold.Desktop.Tests.Stations;
 public class Scene13WalkthroughTests
 {
     // A headless set-up run: a game saved in the story after Scene12's periscope (unless told otherwise).
-    private static string Saved(TempDirectory temp, string scene, params string[] prefs)
-    {
-        var data = temp.File("data");
-        var setUp = temp.File("setup.script");
-        File.WriteAllLines(setUp, [
-            "wait-until log CHANGE SCENE: Completed within 60",
-            "set-pref GeneralData__firstStart int 0",
-            "set-pref GeneralData__skipIntro int 1",
-            "set-pref AET_GameProgressV01_last_point string \"Scene12. Periscope set correct\"",
-            "set-pref Scene10__wireConnected int 1",
-            "set-pref Scene10__arrowState int 4",
-            "set-pref Scene08__tutorialShown int 1",
-            .. prefs,
-            "set-pref GeneralData__currentSceneName string " + scene,
-        ]);
-        var (exitCode, output, error) = GameProcess.Run("--headless", "--data-dir", data, "--seed", "1", "--scene", "SceneCore", "--script", setUp);
-        Assert.True(exitCode == 0, output + error);
-        return data;
-    }
+    private static string Saved(TempDirectory temp, string scene, params string[] prefs) =>
+        SavedGames.StandingIn(temp, scene, "Scene12. Periscope set correct", seed: 1,
+            ["set-pref Scene10__wireConnected int 1", "set-pref Scene10__arrowState int 4", "set-pref Scene08__tutorialShown int 1", .. prefs]);
 
     [Theory]
     // the station the map was entered from, Scene12's periscope set, the station the train is sent to
